@@ -1,0 +1,20 @@
+namespace DashFist.Platform;
+
+/// <summary>
+/// Everything the game reaches outside itself, handed in by the host (desktop or test)
+/// so that each can be replaced: storage, clocks of the outside world, randomness,
+/// device facts, shipped resources, audio output and text measurement.
+/// </summary>
+public sealed class SceneServices
+{
+    public ISettingsStore store = new MemorySettingsStore();
+    public DeviceInfo device = new();
+    public GameRandom random = new(1);
+    public ResourceLibrary resources = ResourceLibrary.FromDefaultFolder();
+    public IAudioOut audio = new NullAudioOut();
+    public ITextMeasure textMeasure = new ApproximateTextMeasure();
+    public IHttpClient http = new OfflineHttpClient();
+    /// <summary>Width and height of the screen in pixels.</summary>
+    public int screenWidth = 1280;
+    public int screenHeight = 720;
+}

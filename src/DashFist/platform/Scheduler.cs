@@ -1,0 +1,191 @@
+using System.Collections;
+
+namespace DashFist.Platform;
+
+/// <summary>
+/// Delayed calls by name (game or real clock) and timed routines. A call scheduled while
+/// others run waits for the next pass, so nothing runs twice in one frame by accident.
+/// </summary>
+public sealed class Scheduler
+{
+    private struct DelayedCall
+    {
+        public Component owner;
+        public string name;
+        public Action call;
+        public double dueTime;
+        public bool realClock;
+        public long order;
+    }
+
+    private readonly Scene scene;
+    private readonly List<DelayedCall> calls = new(32);
+    private readonly List<DelayedCall> dueScratch = new(16);
+    private readonly List<Routine> routines = new(16);
+    private readonly List<Routine> routineScratch = new(16);
+    private long nextOrder;
+
+    internal Scheduler(Scene scene) => this.scene = scene;
+
+    public int pendingCallCount => calls.Count;
+    public int runningRoutineCount => routines.Count;
+
+    public void Invoke(Component owner, string name, Action call, float delaySeconds, bool realClock)
+    {
+        var now = realClock ? scene.clock.unscaledTime : scene.clock.time;
+        calls.Add(new DelayedCall
+        {
+            owner = owner, name = name, call = call, dueTime = now + delaySeconds,
+            realClock = realClock, order = nextOrder++,
+        });
+    }
+
+    public void CancelInvoke(Component owner, string name)
+    {
+        for (int i = calls.Count - 1; i >= 0; i--)
+            if (calls[i].owner == owner && calls[i].name == name) calls.RemoveAt(i);
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        for (int i = calls.Count - 1; i >= 0; i--)
+            if (calls[i].owner == owner) calls.RemoveAt(i);
+    }
+
+    public bool IsInvoking(Component owner, string name)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (calls[i].owner == owner && calls[i].name == name) return true;
+        return false;
+    }
+
+    public Routine StartRoutine(Component owner, IEnumerator body)
+    {
+        var routine = new Routine { owner = owner, body = body };
+        routines.Add(routine);
+        // A routine runs up to its first yield at once, as it would in the engine.
+        Resume(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine == null) return;
+        routine.finished = true;
+        routines.Remove(routine);
+    }
+
+    public void StopRoutines(Component owner)
+    {
+        for (int i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].owner != owner) continue;
+            routines[i].finished = true;
+            routines.RemoveAt(i);
+        }
+    }
+
+    internal void RunDue()
+    {
+        RunDueCalls();
+        RunRoutines(endOfFrame: false);
+    }
+
+    internal void RunEndOfFrame() => RunRoutines(endOfFrame: true);
+
+    private void RunDueCalls()
+    {
+        if (calls.Count == 0) return;
+        double game = scene.clock.time, real = scene.clock.unscaledTime;
+        dueScratch.Clear();
+        for (int i = calls.Count - 1; i >= 0; i--)
+        {
+            var c = calls[i];
+            if ((c.realClock ? real : game) >= c.dueTime)
+            {
+                dueScratch.Add(c);
+                calls.RemoveAt(i);
+            }
+        }
+        if (dueScratch.Count == 0) return;
+        // Earliest due first; equal times in the order they were scheduled.
+        dueScratch.Sort(static (x, y) => x.dueTime != y.dueTime ? x.dueTime.CompareTo(y.dueTime) : x.order.CompareTo(y.order));
+        for (int i = 0; i < dueScratch.Count; i++)
+        {
+            var c = dueScratch[i];
+            if (c.owner != null && c.owner.destroyed) continue;
+            c.call();
+        }
+        dueScratch.Clear();
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        if (routines.Count == 0) return;
+        routineScratch.Clear();
+        routineScratch.AddRange(routines);
+        for (int i = 0; i < routineScratch.Count; i++)
+        {
+            var r = routineScratch[i];
+            if (r.finished) continue;
+            if (r.owner != null && (r.owner.destroyed || !r.owner.node.activeInHierarchy))
+            {
+                StopRoutine(r);
+                continue;
+            }
+            bool waitsEndOfFrame = r.waitingFor is WaitForEndOfFrame;
+            if (waitsEndOfFrame != endOfFrame) continue;
+            if (IsReady(r)) Resume(r);
+        }
+        routineScratch.Clear();
+    }
+
+    private bool IsReady(Routine r)
+    {
+        switch (r.waitingFor)
+        {
+            case null:
+            case WaitForEndOfFrame:
+                return true;
+            case WaitForSeconds:
+                return scene.clock.time >= r.resumeAt;
+            case WaitForRealSeconds:
+                return scene.clock.unscaledTime >= r.resumeAt;
+            case IPendingOperation op:
+                return op.isDone;
+            case Routine inner:
+                return inner.finished;
+            default:
+                return true;
+        }
+    }
+
+    private void Resume(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine of {r.owner?.GetType().Name} failed: {e}");
+            more = false;
+        }
+        if (!more || r.finished)
+        {
+            StopRoutine(r);
+            return;
+        }
+        r.waitingFor = r.body.Current;
+        switch (r.waitingFor)
+        {
+            case WaitForSeconds w:
+                r.resumeAt = scene.clock.time + w.seconds;
+                break;
+            case WaitForRealSeconds w:
+                r.resumeAt = scene.clock.unscaledTime + w.seconds;
+                break;
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+
+namespace DashFist.Platform;
+
+/// <summary>
+/// Hands a skeleton over to physics: each rag doll bone of the rig becomes a box body in the
+/// bone's current pose, pinned to its parent with joint limits. While applied, those bones
+/// follow their bodies, blended with the animation by <see cref="mix"/> (1 = physics only).
+/// </summary>
+public sealed class SkeletonRagdoll2D : Component
+{
+    public SkeletonAnimation skeletonAnimation;
+
+    private Body[] bodies;
+    private Joint[] joints;
+    private float[] lengths;
+    private short group;
+    private bool applied;
+    private int rootIndex = -1;
+    private float mixTarget, mixSpeed;
+
+    public bool isActive => applied;
+
+    public float mix
+    {
+        get => skeletonAnimation?.skeleton?.overrideMix ?? 0f;
+        set
+        {
+            var s = skeletonAnimation?.skeleton;
+            if (s != null) s.overrideMix = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    protected internal override void Start()
+    {
+        skeletonAnimation ??= node.GetComponent<SkeletonAnimation>();
+        if (skeletonAnimation != null) skeletonAnimation.ragdoll = this;
+    }
+
+    private void Bind()
+    {
+        skeletonAnimation ??= node.GetComponent<SkeletonAnimation>();
+        if (skeletonAnimation != null) skeletonAnimation.ragdoll = this;
+    }
+
+    /// <summary>
+    /// Places the bodies in the current pose and lets physics take over. Bodies are made on the
+    /// first call and reused afterwards, so a pooled enemy falls again without new bodies.
+    /// </summary>
+    public void Apply()
+    {
+        Bind();
+        var skel = skeletonAnimation?.skeleton;
+        if (skel == null || applied) return;
+        skeletonAnimation.UpdateWorld();
+        var parts = skel.data.ragdoll;
+        if (bodies == null)
+        {
+            bodies = new Body[skel.bones.Length];
+            joints = new Joint[skel.bones.Length];
+            lengths = new float[skel.bones.Length];
+            group = scene.physics.NewSelfIgnoringGroup();
+        }
+        rootIndex = parts.Count > 0 ? parts[0].boneIndex : -1;
+        foreach (var part in parts)
+        {
+            var bone = skel.bones[part.boneIndex];
+            var w = bone.world;
+            float length = Math.Max(bone.data.length * Math.Abs(w.ScaleX), 0.05f);
+            var axis = w.TransformVector(Vector2.UnitX);
+            axis = axis.LengthSquared() > 1e-8f ? Vector2.Normalize(axis) : Vector2.UnitX;
+            var origin = new Vector2(w.tx, w.ty);
+            var center = origin + axis * (length / 2f);
+            float angle = MathF.Atan2(axis.Y, axis.X);
+            var body = bodies[part.boneIndex];
+            if (body == null)
+            {
+                body = scene.physics.CreateDynamicBox(center, angle, length, part.thickness, part.density,
+                    PhysicsWorld.Layers.Limb, group);
+                body.Tag = bone;
+                bodies[part.boneIndex] = body;
+            }
+            else
+            {
+                body.SetTransform(PhysicsWorld.ToAether(center), angle);
+                body.Enabled = true;
+            }
+            body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+            body.AngularVelocity = 0f;
+            body.Awake = true;
+            lengths[part.boneIndex] = length;
+            skel.overridden[part.boneIndex] = true;
+        }
+        // Joints are pinned in this pose so the limits are measured from it.
+        foreach (var part in parts)
+        {
+            var bone = skel.bones[part.boneIndex];
+            var parentBody = FindParentBody(bone);
+            if (parentBody == null) continue;
+            joints[part.boneIndex] = scene.physics.Pin(parentBody, bodies[part.boneIndex], bone.worldPosition,
+                part.lowerLimit * MathF.PI / 180f, part.upperLimit * MathF.PI / 180f);
+        }
+        applied = true;
+        mix = 1f;
+        mixSpeed = 0f;
+        WriteOverrides();
+    }
+
+    private Body FindParentBody(Bone bone)
+    {
+        for (var p = bone.parent; p != null; p = p.parent)
+            if (bodies[p.data.index] != null) return bodies[p.data.index];
+        return null;
+    }
+
+    /// <summary>Velocity of the rag doll's root part, world units per second.</summary>
+    public Vector2 rootVelocity
+    {
+        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? PhysicsWorld.ToVector(bodies[rootIndex].LinearVelocity) : Vector2.Zero;
+        set
+        {
+            if (!applied) return;
+            // The whole body is thrown together; the limbs then swing on their joints.
+            foreach (var b in bodies)
+                if (b != null) b.LinearVelocity = PhysicsWorld.ToAether(value);
+        }
+    }
+
+    /// <summary>World position of the root part.</summary>
+    public Vector2 rootPosition => applied && rootIndex >= 0 && bodies[rootIndex] != null
+        ? PhysicsWorld.ToVector(bodies[rootIndex].Position) : Vector2.Zero;
+
+    /// <summary>Blends the physics pose toward <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
+    public void SmoothMix(float target, float duration)
+    {
+        if (duration <= 0f)
+        {
+            mix = target;
+            mixSpeed = 0f;
+            return;
+        }
+        mixTarget = target;
+        mixSpeed = Math.Abs(target - mix) / duration;
+    }
+
+    /// <summary>Takes the bodies out of the simulation; the skeleton shows its animation again.</summary>
+    public void Remove()
+    {
+        var skel = skeletonAnimation?.skeleton;
+        if (!applied) return;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            if (joints[i] != null)
+            {
+                scene.physics.Remove(joints[i]);
+                joints[i] = null;
+            }
+            if (bodies[i] != null) bodies[i].Enabled = false;
+            if (skel != null) skel.overridden[i] = false;
+        }
+        applied = false;
+        rootIndex = -1;
+        if (skel != null) skel.overrideMix = 0f;
+    }
+
+    private void DestroyBodies()
+    {
+        Remove();
+        if (bodies == null) return;
+        foreach (var b in bodies) scene.physics.Remove(b);
+        bodies = null;
+    }
+
+    /// <summary>Copies body transforms into the skeleton's override slots (called by the skeleton before posing).</summary>
+    internal void WriteOverrides()
+    {
+        if (!applied) return;
+        var skel = skeletonAnimation.skeleton;
+        if (mixSpeed > 0f)
+        {
+            float m = mix;
+            float step = mixSpeed * clock.deltaTime;
+            m = m < mixTarget ? Math.Min(m + step, mixTarget) : Math.Max(m - step, mixTarget);
+            mix = m;
+            if (m == mixTarget) mixSpeed = 0f;
+        }
+        bool mirrored = skel.flipX ^ (skeletonAnimation.node.worldMatrix.Determinant < 0);
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i];
+            if (body == null || !body.Enabled) continue;
+            float length = lengths[i];
+            float angle = body.Rotation;
+            var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var center = PhysicsWorld.ToVector(body.Position);
+            var origin = center - axis * (length / 2f);
+            skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, mirrored ? -1f : 1f);
+        }
+    }
+
+    protected internal override void OnDestroy() => DestroyBodies();
+}

@@ -1,0 +1,36 @@
+using DashFist.Platform;
+
+namespace DashFist.Progression;
+
+/// <summary>
+/// Owns the belt level and runs belt exams. Until the exams arrive this holds the stored
+/// level and the exam flags other components read; an exam start falls back to an endless run.
+/// </summary>
+public sealed class StoryManager : Component
+{
+    public static StoryManager instance;
+
+    /// <summary>The story (belt) level; stored as "storyLevel".</summary>
+    public int level;
+    public bool introCompleted;
+    public bool levelCompleted;
+    public int hitsTaken;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        level = scene.store.GetInt("storyLevel", 0);
+    }
+
+    public void StartLevel()
+    {
+        hitsTaken = 0;
+        introCompleted = false;
+        levelCompleted = false;
+    }
+
+    public void StartFatality() { }
+    public void EndFatality() { }
+    public void AfterFatality() { }
+    public void GameOver() { }
+}
