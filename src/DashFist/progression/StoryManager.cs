@@ -19,7 +19,7 @@ public sealed class StoryManager : Component
     protected internal override void Awake()
     {
         instance = this;
-        level = scene.store.GetInt("storyLevel", 0);
+        level = scene.store.GetInt(Items.SettingsKeys.storyLevel, 0);
     }
 
     public void StartLevel()
