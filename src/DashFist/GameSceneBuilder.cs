@@ -1,21 +1,149 @@
+using System.Numerics;
+using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.Services;
+using DashFist.UI;
+using DashFist.World;
 
 namespace DashFist;
 
 /// <summary>
 /// Builds the game scene: creates the nodes and components in their update order and wires
-/// the references between them, the way a scene file would.
+/// the references between them, the way a scene file would. The order here is the order in
+/// which the components update every frame.
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Depth of the roof plane the fighters stand on, world units.</summary>
+    public const float FighterZ = -1.22f;
+
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
         PrefArrays.store = services.store;
+
+        // Progress and economy load first: the catalog needs the belt level.
         scene.CreateNode("Story").AddComponent<StoryManager>();
-        scene.cameraNode.position = new System.Numerics.Vector3(0f, 1f, -9f);
+        scene.CreateNode("Items").AddComponent<ItemManager>();
+        scene.CreateNode("Monetization").AddComponent<MonetizationManager>();
+        scene.CreateNode("Stats").AddComponent<StatManager>();
+        scene.CreateNode("Tutorial").AddComponent<TutorialManager>();
+        scene.CreateNode("Missions").AddComponent<MissionManager>();
+        scene.CreateNode("Endless").AddComponent<EndlessManager>();
+        scene.CreateNode("Analytics").AddComponent<AnalyticsManager>();
+        BuildAudio(scene);
+
+        // Menus, then the state machine, then input before the fighters that listen to it.
+        scene.CreateNode("Menu").AddComponent<MenuManager>();
+        scene.CreateNode("MenuUI").AddComponent<MenuUIController>();
+        var sceneManager = scene.CreateNode("SceneManager").AddComponent<SceneManager>();
+        scene.CreateNode("Input").AddComponent<InputManager>();
+        var npcManager = scene.CreateNode("Npcs").AddComponent<NpcManager>();
+        npcManager.bloodToggler = scene.CreateNode("BloodToggle").AddComponent<MenuToggle>();
+
+        var player = PlayerBuilder.Build(scene, npcManager);
+        sceneManager.playerObject = player.node;
+        sceneManager.chaserObject = player.node.Find("Chaser");
+
+        BuildWorld(scene, sceneManager);
+        BuildCamera(scene, sceneManager);
+        BuildHud(scene, sceneManager);
         return scene;
+    }
+
+    private static AudioManager BuildAudio(Scene scene)
+    {
+        var node = scene.CreateNode("Audio");
+        var audio = node.AddComponent<AudioManager>();
+        audio._soundSource = scene.CreateNode("SoundSource", node).AddComponent<AudioSource>();
+        audio._enemySource = scene.CreateNode("EnemySource", node).AddComponent<AudioSource>();
+        return audio;
+    }
+
+    private static void BuildWorld(Scene scene, SceneManager sceneManager)
+    {
+        var roof = scene.CreateNode("Roof");
+        roof.position = new Vector3(0f, 0f, FighterZ);
+        roof.AddComponent<RoofLine>();
+        var train = scene.CreateNode("Train");
+        sceneManager.trainManager = train.AddComponent<TrainManager>();
+        sceneManager.trainManager.enabled = false;
+        sceneManager.trainMover = train.AddComponent<TestMovement>();
+        sceneManager.trainMover.speed = 0f;
+    }
+
+    private static void BuildCamera(Scene scene, SceneManager sceneManager)
+    {
+        var controller = scene.cameraNode.AddComponent<CameraController>();
+        controller.focus = sceneManager.chaserObject;
+        controller.defaultShake = new ShakeSettings
+        {
+            strength = new Vector3(0.35f, 0.35f, 0f), duration = 0.45f, vibrato = 22, randomness = 70f,
+            rotation = new Vector3(0f, 0f, 1.5f),
+        };
+        sceneManager.shakePreset = new ShakeSettings
+        {
+            name = "Fatality", strength = new Vector3(0.8f, 0.6f, 0f), duration = 0.8f, vibrato = 18,
+            randomness = 90f, rotation = new Vector3(0f, 0f, 3f),
+        };
+        scene.camera.backgroundColor = new Color(0.93f, 0.62f, 0.38f, 1f);
+        var p = sceneManager.chaserObject.position;
+        scene.cameraNode.position = new Vector3(p.X, p.Y, StoryManager.instance.level == 0 ? -10f : -9f);
+    }
+
+    private static void BuildHud(Scene scene, SceneManager sceneManager)
+    {
+        var hud = scene.CreateUiNode("Hud");
+        var hudRect = hud.AddComponent<UiRect>();
+        hudRect.stretch = true;
+        hudRect.size = Vector2.Zero;
+        sceneManager.pointsText = HudLabel(scene, hud, "Points", new Vector2(0.5f, 1f), new Vector2(0, -48), TextAlign.Center, 44f);
+        sceneManager.coinsText = HudLabel(scene, hud, "Souls", new Vector2(0f, 1f), new Vector2(170, -44), TextAlign.Left, 28f);
+
+        // The home screen's group and the belt-exam badge on it.
+        var home = scene.CreateUiNode("Home");
+        var homeRect = home.AddComponent<UiRect>();
+        homeRect.stretch = true;
+        homeRect.size = Vector2.Zero;
+        sceneManager.ui2 = home;
+        var radial = scene.CreateUiNode("BeltRadial", home);
+        var radialRect = radial.AddComponent<UiRect>();
+        radialRect.anchor = new Vector2(0.5f, 0.3f);
+        radialRect.size = new Vector2(220, 220);
+        radial.AddComponent<UiImage>().shape = ImageShape.Glow;
+        sceneManager.beltRadial = radial;
+        sceneManager.beltImage = BadgeImage(scene, home, "BeltBadge", new Vector2(150, 34));
+        sceneManager.beltAltImage = BadgeImage(scene, sceneManager.beltImage.node, "BeltBadgeAlt", new Vector2(150, 10));
+        sceneManager.beltAltImage.color = Color.black;
+    }
+
+    private static UiImage BadgeImage(Scene scene, Node parent, string name, Vector2 size)
+    {
+        var node = scene.CreateUiNode(name, parent);
+        var rect = node.AddComponent<UiRect>();
+        rect.anchor = parent.GetComponent<UiImage>() != null ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0.3f);
+        rect.size = size;
+        var image = node.AddComponent<UiImage>();
+        image.shape = ImageShape.RoundedRectangle;
+        image.cornerRadius = 6f;
+        return image;
+    }
+
+    private static UiText HudLabel(Scene scene, Node parent, string name, Vector2 anchor, Vector2 offset, TextAlign align, float size)
+    {
+        var node = scene.CreateUiNode(name, parent);
+        var rect = node.AddComponent<UiRect>();
+        rect.anchor = anchor;
+        rect.pivot = new Vector2(align == TextAlign.Left ? 0f : 0.5f, 0.5f);
+        rect.size = new Vector2(520, 60);
+        node.localPosition = new Vector3(offset.X - (align == TextAlign.Left ? 150 : 0), offset.Y, 0f);
+        var text = node.AddComponent<UiText>();
+        text.fontSize = size;
+        text.align = align;
+        text.bold = true;
+        text.outlineWidth = 2f;
+        return text;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace DashFist.Platform;
 
@@ -22,7 +23,7 @@ public sealed class PhysicsWorld
 
     public const int MaxStepsPerFrame = 4;
 
-    public readonly World world;
+    public readonly AetherWorld world;
     private float accumulator;
     private short nextGroup = -1;
 
@@ -31,7 +32,7 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        world = new World(new AVec(0f, -14f));
+        world = new AetherWorld(new AVec(0f, -14f));
     }
 
     public Vector2 gravity

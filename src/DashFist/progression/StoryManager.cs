@@ -1,3 +1,4 @@
+using DashFist.Combat;
 using DashFist.Platform;
 
 namespace DashFist.Progression;
@@ -14,6 +15,7 @@ public sealed class StoryManager : Component
     public int level;
     public bool introCompleted;
     public bool levelCompleted;
+    public Npc miniboss;
     public int hitsTaken;
 
     protected internal override void Awake()
@@ -27,6 +29,8 @@ public sealed class StoryManager : Component
         hitsTaken = 0;
         introCompleted = false;
         levelCompleted = false;
+        // Until belt exams arrive an exam plays as a fight with input on at once.
+        SceneManager.instance.inputStarted = true;
     }
 
     public void StartFatality() { }

@@ -10,6 +10,8 @@ public sealed class BoneFollower : Component
 {
     public SkeletonAnimation skeletonAnimation;
     public string boneName;
+    /// <summary>A named point of the rig to follow instead of a bone's origin (its bone and offset are used).</summary>
+    public string pointName;
     /// <summary>Offset in the bone's local space, world units.</summary>
     public Vector2 offset;
     public bool followRotation = true;
@@ -33,13 +35,21 @@ public sealed class BoneFollower : Component
     {
         var skel = skeletonAnimation?.skeleton;
         if (skel == null) return;
-        if (bone == null || bone.name != boneName)
+        var localOffset = offset;
+        if (pointName != null)
+        {
+            var point = skel.data.FindPoint(pointName);
+            if (point == null) return;
+            bone = skel.bones[point.boneIndex];
+            localOffset += point.offset;
+        }
+        else if (bone == null || bone.name != boneName)
         {
             bone = skel.FindBone(boneName);
             if (bone == null) return;
         }
         var w = bone.world;
-        var p = w.TransformPoint(offset);
+        var p = w.TransformPoint(localOffset);
         node.position = new Vector3(p.X, p.Y, skeletonAnimation.node.position.Z + zOffset);
         if (followRotation) node.rotation = w.RotationDegrees;
         if (followFlip)

@@ -1,0 +1,136 @@
+using System.Numerics;
+using DashFist.Items;
+using DashFist.Progression;
+using DashFist.Services;
+using DashFist.UI;
+
+namespace DashFist.Combat;
+
+// Starting, ending and resetting runs, in the order the other components expect.
+public sealed partial class SceneManager
+{
+    /// <summary>Starts a run unless a reward, the item menu, the got-item panel or a run is active.</summary>
+    public void StartGame()
+    {
+        var items = ItemManager.instance;
+        if (currentState == State.gotItem || gettingItem || items.itemMenuOpen || items.gotItemOpen || gameStarted) return;
+        ui2?.SetActive(false);
+        AttachChaser(Vector3.Zero);
+        isEndless = !isBeltExamReady;
+        ChangeState(State.gameStarted);
+        MonetizationManager.instance.OnGameStart();
+        AudioManager.instance.OnGameStart();
+        NpcManager.instance.OnGameStart();
+        if (!isEndless)
+        {
+            StoryManager.instance.StartLevel();
+        }
+        else
+        {
+            EndlessManager.instance.OnStarted();
+            Invoke(nameof(StartInput), StartInput, 0.5f);
+        }
+        gameStarted = true;
+        if (MonetizationManager.instance.gameOverCount == 1) AnalyticsManager.instance.PlayedFirstGame();
+    }
+
+    public void StartInput() => inputStarted = true;
+
+    /// <summary>Enters a state, with the side effects of arriving and of starting a run.</summary>
+    public void ChangeState(State newState)
+    {
+        switch (newState)
+        {
+            case State.trainArrived:
+                if (trainMover != null) trainMover.enabled = false;
+                if (trainManager != null) trainManager.enabled = true;
+                AttachChaser(new Vector3(0f, -1f, 0f));
+                break;
+            case State.gameStarted:
+                AttachChaser(Vector3.Zero);
+                NpcManager.instance.KillAll(new Vector2(-15f, 15f), new Vector2(-5f, 10f), null);
+                if (currentState == State.gameOver)
+                {
+                    MenuUIController.instance.RestartMenu();
+                }
+                else
+                {
+                    MenuUIController.instance.HideLogo();
+                    if (!firstStart) MenuUIController.instance.CloseMenu();
+                }
+                break;
+        }
+        previousState = currentState;
+        currentState = newState;
+    }
+
+    /// <summary>Ends the run: at once for a won exam, otherwise the fallen player stays visible for 1 s.</summary>
+    public void GameOver(bool instant)
+    {
+        AudioManager.instance.OnGameOver();
+        var tutorial = TutorialManager.instance;
+        if (tutorial.tutorialIndex == 4)
+        {
+            tutorial.tutorialIndex = 5;
+            scene.store.SetInt(SettingsKeys.tutorialIndex, 5);
+        }
+        inputStarted = false;
+        previousState = currentState;
+        currentState = State.gameOver;
+        clock.timeScale = 1f;
+        if (instant) Reset();
+        else Invoke(nameof(Reset), Reset, 1f);
+    }
+
+    /// <summary>Tears the run down and opens the game-over screen.</summary>
+    public void Reset()
+    {
+        Platform.Log.Info("scenme manager reset");
+        targetCameraZ = -9f;
+        if (cam != null) cam.overallOffsetVertical = 0f;
+        clock.timeScale = 1f;
+        AttachChaser(Vector3.Zero);
+        NpcManager.instance.OnGameOver();
+        if (isEndless) EndlessManager.instance.OnGameOver();
+        MonetizationManager.instance.OnGameOver();
+        StatManager.instance.UpdateStats();
+        gameStarted = false;
+        MenuUIController.instance.OpenGameOver();
+        SetStartBeltState();
+        NpcManager.instance.ContinueAll();
+        NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
+        CharacterManager.instance.Reset();
+    }
+
+    /// <summary>Shows the belt badge when the exam is ready, tinted with the belt's colour.</summary>
+    public void SetStartBeltState()
+    {
+        if (isBeltExamReady)
+        {
+            beltImage?.node.SetActive(true);
+            beltRadial?.SetActive(true);
+            int k = Math.Min(StoryManager.instance.level, 15);
+            var colors = ItemManager.instance.beltColors;
+            if (beltImage != null && colors != null && k >= 0 && k < colors.Length) beltImage.color = colors[k];
+            beltAltImage?.node.SetActive(k % 2 == 0 && k != 0);
+        }
+        else
+        {
+            beltImage?.node.SetActive(false);
+            beltRadial?.SetActive(false);
+        }
+    }
+
+    /// <summary>Camera shake with the shake owner's own settings (the player is struck).</summary>
+    public void Shake() => shaker?.Shake();
+
+    /// <summary>The strong shake (a fatality's impact).</summary>
+    public void ShakePreset() => shaker?.Shake(shakePreset);
+
+    private void AttachChaser(Vector3 localPosition)
+    {
+        if (chaserObject == null || playerObject == null) return;
+        chaserObject.SetParent(playerObject, keepWorld: false);
+        chaserObject.localPosition = localPosition;
+    }
+}

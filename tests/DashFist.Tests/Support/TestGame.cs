@@ -1,0 +1,98 @@
+using System.Numerics;
+using DashFist.Combat;
+using DashFist.Items;
+using DashFist.Platform;
+
+namespace DashFist.Tests.Support;
+
+/// <summary>
+/// The real game scene, headless: an in-memory store, recorded audio and log, a fixed seed and
+/// a fixed 1/60 s frame. Steps frames, taps, and places enemies for the player to strike.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly MemorySettingsStore store;
+    public readonly RecordingAudioOut audio = new();
+    public readonly RecordingLogSink log = new();
+    public readonly Scene scene;
+    private readonly ILogSink previousSink;
+
+    public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false)
+    {
+        this.store = store ?? new MemorySettingsStore();
+        if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
+        previousSink = Log.sink;
+        Log.sink = log;
+        scene = GameSceneBuilder.Build(new SceneServices
+        {
+            store = this.store,
+            audio = audio,
+            random = new GameRandom(seed),
+            resources = ResourceLibrary.FromDefaultFolder(),
+        });
+    }
+
+    public SceneManager sceneManager => SceneManager.instance;
+    public CharacterManager player => CharacterManager.instance;
+    public float playerX => player.node.position.X;
+    public double time => scene.clock.time;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) scene.Step(Frame);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        double end = scene.clock.time + seconds - 1e-6;
+        int guard = 0;
+        while (scene.clock.time < end && guard++ < 1_000_000) scene.Step(Frame);
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            scene.Step(Frame);
+        }
+        Assert.Fail($"Condition not reached within {maxFrames} frames.");
+    }
+
+    public void Touch(float x, float y, TouchPhase phase = TouchPhase.Began, int finger = 0) =>
+        scene.input.AddTouch(new Touch(finger, phase, new Vector2(x, y)));
+
+    public void TapLeft() => Touch(scene.input.screenWidth * 0.25f, scene.input.screenHeight * 0.5f);
+    public void TapRight() => Touch(scene.input.screenWidth * 0.75f, scene.input.screenHeight * 0.5f);
+
+    /// <summary>Goes from launch to a run whose input is on (home screen, start, 0.5 s).</summary>
+    public void StartRun()
+    {
+        StepUntil(() => sceneManager.currentState == SceneManager.State.trainArrived);
+        sceneManager.StartGame();
+        StepUntil(() => sceneManager.inputStarted);
+    }
+
+    /// <summary>
+    /// Puts an enemy at world x (relative to the player) in a lane, front of the lane first.
+    /// </summary>
+    public Npc AddEnemy(int side, float offsetFromPlayer, params int[] hitSides)
+    {
+        var node = scene.CreateNode("TestEnemy");
+        var p = player.node.position;
+        node.position = new Vector3(p.X + offsetFromPlayer, p.Y, p.Z);
+        var npc = node.AddComponent<Npc>();
+        npc.side = side;
+        npc.currentState = Npc.State.Running;
+        npc.hitSides.AddRange(hitSides.Length > 0 ? hitSides : new[] { side });
+        var lane = side == 1 ? NpcManager.instance.rightNpcs : NpcManager.instance.leftNpcs;
+        lane.AddLast(npc);
+        return npc;
+    }
+
+    public void Dispose() => Log.sink = previousSink;
+}
