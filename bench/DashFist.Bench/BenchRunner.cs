@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using DashFist.Platform;
+
+namespace DashFist.Bench;
+
+/// <summary>Runs a scenario and prints its figures.</summary>
+public static class BenchRunner
+{
+    public const float Frame = 1f / 60f;
+
+    public static void Run(string name, IBenchScenario scenario)
+    {
+        Log.sink = new QuietLogSink();
+        var startup = Stopwatch.StartNew();
+        var scene = scenario.Build();
+        scene.Step(Frame);
+        startup.Stop();
+
+        for (int i = 0; i < scenario.warmupFrames; i++)
+        {
+            scenario.BeforeFrame(scene, i);
+            scene.Step(Frame);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < scenario.measuredFrames; i++)
+        {
+            scenario.BeforeFrame(scene, scenario.warmupFrames + i);
+            scene.Step(Frame);
+        }
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        double seconds = watch.Elapsed.TotalSeconds;
+        Console.WriteLine($"{name}:");
+        Console.WriteLine($"  start-up (build + first frame): {startup.Elapsed.TotalMilliseconds:F1} ms");
+        Console.WriteLine($"  frames: {scenario.measuredFrames} in {seconds * 1000:F1} ms = {scenario.measuredFrames / seconds:F0} frames/s ({seconds * 1e6 / scenario.measuredFrames:F1} µs/frame)");
+        Console.WriteLine($"  managed allocation: {bytes} bytes total, {(double)bytes / scenario.measuredFrames:F2} bytes/frame; gen-0 collections: {GC.CollectionCount(0) - gen0}");
+        scenario.Report(scene);
+    }
+
+    private static void Report(this IBenchScenario scenario, Scene scene)
+    {
+        if (scenario is IBenchReport r) Console.WriteLine("  " + r.Describe(scene));
+    }
+
+    private sealed class QuietLogSink : ILogSink
+    {
+        public void Write(LogLevel level, string line) { }
+    }
+}
+
+/// <summary>A scenario that adds a line of its own to the report.</summary>
+public interface IBenchReport
+{
+    string Describe(Scene scene);
+}
