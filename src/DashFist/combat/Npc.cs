@@ -7,7 +7,7 @@ namespace DashFist.Combat;
 /// One enemy fighter. This first version holds what the player's strikes read; running,
 /// blocking, striking and falling arrive with the enemies themselves.
 /// </summary>
-public sealed class Npc : Component
+public sealed partial class Npc : Component
 {
     public enum State
     {
