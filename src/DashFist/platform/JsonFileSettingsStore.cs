@@ -11,6 +11,8 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class JsonFileSettingsStore : MemorySettingsStore
 {
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     public readonly string path;
     private bool loading;
 
@@ -39,7 +41,9 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            // A text editor may have saved the file with a UTF-8 byte order mark, which the parser refuses.
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             ReadSection(doc.RootElement, "ints", JsonValueKind.Number, (k, e) =>
@@ -77,21 +81,32 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         }
         foreach (var entry in section.EnumerateObject())
         {
-            if (entry.Value.ValueKind != kind)
+            try
             {
-                Log.Warning($"Settings: \"{entry.Name}\" in \"{name}\" has the wrong type; using its default.");
-                continue;
+                if (entry.Value.ValueKind != kind)
+                {
+                    Log.Warning($"Settings: \"{entry.Name}\" in \"{name}\" has the wrong type; using its default.");
+                    continue;
+                }
+                read(entry.Name, entry.Value);
             }
-            read(entry.Name, entry.Value);
+            catch (InvalidOperationException)
+            {
+                // Text that is not valid Unicode (a damaged byte, a lone surrogate): lose this entry only.
+                Log.Warning($"Settings: an entry in \"{name}\" is not valid text; using its default.");
+            }
         }
     }
 
     private void MoveAside(string reason)
     {
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        // Never replace an earlier copy put aside within the same second.
+        string aside = stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n;
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside, overwrite: false);
             Log.Error($"Settings file {path} could not be read ({reason}); moved to {aside}, starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -131,7 +146,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteStartObject("floats");
-            foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                // JSON has no NaN or infinity; such a value lives in memory only and reads back as its default.
+                if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
+                else Log.Warning($"Settings: \"{kv.Key}\" is not a finite float; it is not written to the file.");
+            }
             w.WriteEndObject();
             w.WriteStartObject("strings");
             foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
