@@ -15,6 +15,7 @@ public static class GameSceneBuilder
         var scene = new Scene(services);
         PrefArrays.store = services.store;
         scene.CreateNode("Story").AddComponent<StoryManager>();
+        scene.CreateNode("Items").AddComponent<ItemManager>();
         scene.cameraNode.position = new System.Numerics.Vector3(0f, 1f, -9f);
         return scene;
     }
