@@ -554,7 +554,7 @@ def spear(variant):
         lo = a.blade
         a.add(poly([(152, 9), (158, 9), (156, 15), (150, 13)], STEEL, OUTLINE, 1.0))
         a.add(circle(160, 0, 2.5, "#2F6B3A"))
-        a.blade, a.grip = (108, lo[1], lo[2], lo[3] + 0.0), (52, 0)
+        a.blade, a.grip = (108, lo[1], lo[2], lo[3]), (52, 0)
     return a
 
 
