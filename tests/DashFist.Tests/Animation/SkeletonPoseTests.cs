@@ -106,4 +106,22 @@ public class SkeletonPoseTests
         Assert.Equal(hand.worldPosition.Y, weapon.position.Y, 4);
         Assert.True(weapon.localScale.Y < 0f, "the weapon mirrors with the fighter");
     }
+
+    [Fact]
+    public void Bone_follower_can_follow_a_named_point()
+    {
+        // The fighter's head object (the camera's focus when he is struck) follows "headPoint".
+        var f = new FighterSceneFixture();
+        f.node.position = new Vector3(-2f, 0f, -1.22f);
+        var head = f.scene.CreateNode("Head");
+        var follower = head.AddComponent<BoneFollower>();
+        follower.SetBone(f.fighter, "headPoint");
+        f.fighter.state.SetAnimation(0, "FatalityGotHit", false);
+
+        f.Step(40);
+
+        var point = f.fighter.skeleton.GetPointWorldPosition(f.fighter.skeletonData.FindPoint("headPoint"));
+        Assert.Equal(point.X, head.position.X, 4);
+        Assert.Equal(point.Y, head.position.Y, 4);
+    }
 }
