@@ -34,14 +34,14 @@ def got_hit():
     flinch = brace.but(hy=-0.18, armF=("ik", 0.24, 1.62), armB=("ik", 0.18, 1.58))
     struck = Pose(hx=-0.14, hy=-0.04, hr=16, tr=22, nr=10, kr=-24, legF=("ik", 0.22, 0.12, 20), legB=("plant", -0.32, -20),
                   armF=("fk", 20, 60), armB=("fk", 40, 80), be1=40, be2=50)
-    flying = Pose(hx=-0.5, hy=0.04, hr=40, tr=16, nr=6, kr=-16, legF=("ik", 0.2, 0.5, 10), legB=("ik", -0.04, 0.34, -20),
+    flying = Pose(hx=-0.42, hy=0.04, hr=40, tr=16, nr=6, kr=-16, legF=("ik", 0.2, 0.5, 10), legB=("ik", -0.04, 0.34, -20),
                   armF=("fk", 70, 100), armB=("fk", 95, 130), be1=60, be2=70)
-    falling = Pose(hx=-0.92, hy=-0.46, hr=74, tr=8, nr=2, kr=-6, legF=("rel", 40, 30, 0), legB=("rel", 12, 20, 10),
+    falling = Pose(hx=-0.76, hy=-0.46, hr=74, tr=8, nr=2, kr=-6, legF=("rel", 40, 30, 0), legB=("rel", 12, 20, 10),
                    armF=("fk", 130, 150), armB=("fk", 150, 170), be1=80, be2=90)
-    impact = Pose(hx=-1.1, hy=-0.9, hr=92, tr=2, nr=0, kr=-4, legF=("rel", 20, 30, 0), legB=("rel", 6, 10, 0),
+    impact = Pose(hx=-0.9, hy=-0.9, hr=92, tr=2, nr=0, kr=-4, legF=("rel", 20, 30, 0), legB=("rel", 6, 10, 0),
                   armF=("fk", 160, 175), armB=("fk", 175, 190), be1=80, be2=95)
-    bounce = impact.but(hx=-1.16, hy=-0.84, hr=86, kr=6, legF=("rel", 36, 50, 0), armF=("fk", 150, 160))
-    rest = Pose(hx=-1.2, hy=-0.9, hr=90, tr=0, nr=2, kr=-10, legF=("rel", 50, 100, 0), legB=("rel", 4, 6, 0),
+    bounce = impact.but(hx=-0.95, hy=-0.84, hr=86, kr=6, legF=("rel", 36, 50, 0), armF=("fk", 150, 160))
+    rest = Pose(hx=-0.98, hy=-0.9, hr=90, tr=0, nr=2, kr=-10, legF=("rel", 50, 100, 0), legB=("rel", 4, 6, 0),
                 armF=("fk", 168, 200), armB=("fk", 192, 186), be1=86, be2=98)
     c.key(0, guard)
     c.key(0.12, brace, "outQuad")
@@ -84,7 +84,7 @@ def catching():
 def meditation():
     """Seated cross-legged, floating; the breath lifts and settles the body."""
     def sit(lift, breath):
-        return Pose(hx=-0.02, hy=-0.6 + lift, hr=0, tr=-2 + breath * 2, nr=0, kr=-4 + breath,
+        return Pose(hx=-0.02, hy=-0.48 + lift, hr=0, tr=-2 + breath * 2, nr=0, kr=-4 + breath,
                     legF=("rel", 80, 165, -90), legB=("rel", 70, 160, -90),
                     armF=("ik", 0.36, 0.92 - 0.46 + lift), armB=("ik", 0.3, 0.92 - 0.44 + lift),
                     gripF=-20, gripB=-20, be1=10, be2=14)

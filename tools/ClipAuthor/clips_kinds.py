@@ -11,6 +11,9 @@ from poses import attack, hold, loop_clip, pump, run_cycle, with_hands
 STANCE = Pose(hx=0.0, hy=-0.1, hr=-4, tr=-6, nr=2, kr=6, legF=("plant", 0.28, 0), legB=("plant", -0.28, 0))
 
 
+FATALITY_REACH = 0.14
+
+
 def breathe(pose, amount=1.0):
     """The out-breath of an idle: the hip settles and the chest rounds a little."""
     return pose.but(hy=pose.get("hy", 0) - 0.018 * amount, tr=pose.get("tr", 0) - 1.5 * amount,
@@ -18,8 +21,13 @@ def breathe(pose, amount=1.0):
 
 
 def fatality(name, keys, t_impact=0.49, t_end=1.3):
+    """The finishing move. An enemy delivers it from 0.4 units away and the player from 1 unit,
+    so the body stays near its node (the hip moves at most FATALITY_REACH forward) while hands
+    and weapons reach out."""
     c = Clip(name)
     for t, pose, ease in keys:
+        if pose.get("hx", 0.0) > FATALITY_REACH:
+            pose = pose.but(hx=FATALITY_REACH)
         c.key(t, pose, ease)
     assert abs(c.duration - t_end) < 1e-6
     c.event(0.0, "Fatality", 2)
@@ -39,27 +47,28 @@ def fist():
     guard = guard_of(STANCE)
     idle = loop_clip(k + "Idle", [guard, guard_of(breathe(guard), (0.33, 1.565), (0.2, 1.535))], 1.4)
 
-    # Attack0: jab with the front hand, a short step in.
+    # Attack0: jab with the front hand, a short step in, the rear fist kept at the chin.
     jab_w = guard_of(guard.but(hx=0.02, hy=-0.12, tr=-9), (0.3, 1.56), (0.21, 1.55))
-    jab = guard.but(hx=0.1, hy=-0.12, hr=-8, tr=-14, kr=12, legF=("plant", 0.42, 0),
-                    armF=("ik", 0.86, 1.5), armB=("ik", 0.32, 1.53))
-    jab_h = jab.but(armF=("ik", 0.83, 1.5))
+    jab = guard.but(hx=0.08, hy=-0.11, hr=-6, tr=-12, kr=10, legF=("plant", 0.44, 0),
+                    armF=("ik", 0.98, 1.53), armB=("ik", 0.3, 1.57))
+    jab_h = jab.but(armF=("ik", 0.9, 1.52))
     a0 = attack(k + "Attack0", guard, jab_w, jab, jab_h)
 
-    # Attack1: cross with the back hand; the back heel turns up, the hip drives forward.
+    # Attack1: cross with the rear hand: the body turns into it, the lead fist pulls back to
+    # the ribs, the back leg drives straight from the toes.
     cross_w = guard_of(guard.but(hx=-0.02, hr=0, tr=-4), (0.3, 1.58), (0.12, 1.5))
-    cross = guard.but(hx=0.12, hy=-0.13, hr=-12, tr=-20, kr=18, legF=("plant", 0.36, 0),
-                      legB=("plant", -0.24, -30), armB=("ik", 0.9, 1.46), armF=("ik", 0.34, 1.55))
-    a1 = attack(k + "Attack1", guard, cross_w, cross, cross.but(armB=("ik", 0.87, 1.47)))
+    cross = guard.but(hx=0.16, hy=-0.17, hr=-14, hsy=0.82, tr=-24, kr=22, legF=("plant", 0.46, 0),
+                      legB=("plant", -0.36, -35), armB=("ik", 1.02, 1.42), armF=("ik", 0.04, 1.2))
+    a1 = attack(k + "Attack1", guard, cross_w, cross, cross.but(armB=("ik", 0.94, 1.42)))
 
-    # Attack2: rising uppercut with the front hand from a dip.
-    up_w = guard.but(hx=0.03, hy=-0.2, hr=-8, tr=-16, kr=16, armF=("ik", 0.28, 1.12), armB=("ik", 0.25, 1.5))
-    up = guard.but(hx=0.12, hy=-0.03, hr=-2, tr=4, kr=2, legF=("plant", 0.36, 0), legB=("plant", -0.22, -30),
-                   armF=("ik", 0.58, 1.8), elbowF=-1, armB=("ik", 0.33, 1.6))
-    a2 = attack(k + "Attack2", guard, up_w, up, up.but(armF=("ik", 0.55, 1.78)))
+    # Attack2: rising uppercut with the lead hand out of a dip, the elbow bent under the fist.
+    up_w = guard.but(hx=0.03, hy=-0.21, hr=-8, tr=-18, kr=18, armF=("ik", 0.26, 1.08), armB=("ik", 0.25, 1.48))
+    up = guard.but(hx=0.12, hy=-0.03, hr=-2, tr=6, kr=-4, legF=("plant", 0.38, -15), legB=("plant", -0.22, -30),
+                   armF=("ik", 0.52, 1.76), elbowF=-1, armB=("ik", 0.32, 1.58))
+    a2 = attack(k + "Attack2", guard, up_w, up, up.but(armF=("ik", 0.5, 1.78)))
 
     # Attack3: spinning back kick: the body turns (squashes thin) and the back leg fires out high.
-    spin_w = guard.but(hx=0.04, hy=-0.14, hr=-2, hsy=0.3, tr=-4, legB=("ik", 0.08, 0.5, -40),
+    spin_w = guard.but(hx=0.04, hy=-0.14, hr=-2, hsy=0.45, tr=-4, legB=("ik", 0.08, 0.5, -40),
                        armF=("ik", 0.32, 1.5), armB=("ik", 0.05, 1.5))
     kick = guard.but(hx=0.0, hy=-0.02, hr=38, tr=14, kr=-30, nr=-10,
                      legF=("plant", 0.12, -6), legB=("ik", 0.98, 1.42, 20), kneeB=1,
@@ -67,7 +76,7 @@ def fist():
     kick_h = kick.but(legB=("ik", 0.95, 1.38, 15))
     chamber = guard.but(hx=0.02, hy=-0.06, hr=14, tr=6, kr=-10, legF=("plant", 0.16, 0),
                         legB=("ik", 0.3, 0.72, -30), armF=("ik", 0.3, 1.55), armB=("ik", 0.1, 1.5))
-    a3 = attack(k + "Attack3", guard, spin_w, kick, kick_h, extra=[(0.1, spin_w.but(hsy=-0.0 + 0.6, hr=10), "linear")])
+    a3 = attack(k + "Attack3", guard, spin_w, kick, kick_h, extra=[(0.1, spin_w.but(hsy=0.7, hr=10), "linear")])
     a3.keys[-1:-1] = [(0.34, chamber, "inOutSine")]
 
     # The enemy's ready stance: open hand forward, the back fist chambered at the hip.
@@ -151,7 +160,7 @@ def dagger():
     a2 = attack(k + "Attack2", guard, w, hit, H(hit, (0.6, 1.76), 82, (0.46, 1.66), 95))
 
     # Attack3: a spinning slash: the body turns thin, then both arms fly wide.
-    w = H(guard.but(hx=0.03, hy=-0.16, hsy=0.3, tr=-10), (0.3, 1.4), 30, (0.1, 1.4), 30)
+    w = H(guard.but(hx=0.03, hy=-0.16, hsy=0.45, tr=-10), (0.3, 1.4), 30, (0.1, 1.4), 30)
     hit = H(guard.but(hx=0.12, hy=-0.2, hr=-6, tr=-16, kr=18, legF=("plant", 0.5, 0), legB=("plant", -0.32, -20)),
             (0.9, 1.36), -8, (-0.36, 1.42), 185)
     a3 = attack(k + "Attack3", guard, w, hit, H(hit, (0.87, 1.33), -12, (-0.34, 1.4), 190),
@@ -219,7 +228,7 @@ def sword1h():
 
     # Finishing move: a spin and a thrust through at 0.49 s, a flick of the blade, a salute.
     step = H(guard.but(hx=0.08, hy=-0.16, tr=-12, kr=12, legF=("plant", 0.42, 0)), (0.0, 1.34), 8, (0.22, 1.3))
-    spin = H(step.but(hsy=0.3, hy=-0.2), (0.2, 1.36), 4, (0.1, 1.3))
+    spin = H(step.but(hsy=0.45, hy=-0.2), (0.2, 1.36), 4, (0.1, 1.3))
     thrust = H(guard.but(hx=0.26, hy=-0.26, hr=-12, tr=-20, kr=20, legF=("plant", 0.66, 0), legB=("plant", -0.3, -5)),
                (0.96, 1.34), 0, (-0.46, 1.34))
     push = H(thrust.but(hx=0.28), (0.98, 1.32), -2, (-0.46, 1.32))
@@ -259,7 +268,7 @@ def sword2h():
     a2 = attack(k + "Attack2", guard, w, hit, H(hit, (0.52, 1.8), 92), extra=[(0.1, mid, "inQuad")])
 
     # Attack3: a full turn and a wide cut at chest height.
-    w = H(guard.but(hx=0.02, hy=-0.18, hsy=0.3, tr=-8), (0.22, 1.5), 120)
+    w = H(guard.but(hx=0.02, hy=-0.18, hsy=0.45, tr=-8), (0.22, 1.5), 120)
     mid = H(w.but(hsy=0.6), (0.3, 1.52), 80)
     hit = H(guard.but(hx=0.18, hy=-0.26, hr=-10, tr=-18, kr=18, legF=("plant", 0.58, 0), legB=("plant", -0.36, -10)),
             (0.74, 1.34), 4)
@@ -328,7 +337,7 @@ def axe():
 
     # Finishing move: a whirl with the axe out, a high lift, the chop at 0.49 s, a wrench free
     # and the axe back on the shoulder.
-    whirl = H(guard.but(hx=0.06, hy=-0.18, hsy=0.3, tr=-10), (0.3, 1.5), 100, (0.2, 1.4))
+    whirl = H(guard.but(hx=0.06, hy=-0.18, hsy=0.45, tr=-10), (0.3, 1.5), 100, (0.2, 1.4))
     lift = H(guard.but(hx=0.1, hy=-0.04, hr=6, tr=10, kr=-6, legB=("plant", -0.3, -30)), (-0.04, 2.02), 160, (0.26, 1.6))
     chop = H(guard.but(hx=0.24, hy=-0.3, hr=-14, tr=-30, kr=30, legF=("plant", 0.6, 0)), (0.64, 1.08), -48, (0.0, 1.0))
     wrench = H(chop.but(hy=-0.26, tr=-22), (0.58, 1.14), -30, (0.3, 1.1))
@@ -365,7 +374,7 @@ def spear():
     a2 = attack(k + "Attack2", guard, w, hit, H(hit, (0.55, 1.12), -26), extra=[(0.1, mid, "inQuad")])
 
     # Attack3: a turn and a long low lunge.
-    w = H(guard.but(hx=0.02, hy=-0.18, hsy=0.3, tr=-10), (0.18, 1.34), 30)
+    w = H(guard.but(hx=0.02, hy=-0.18, hsy=0.45, tr=-10), (0.18, 1.34), 30)
     mid = H(w.but(hsy=0.6), (0.3, 1.3), 10)
     hit = H(guard.but(hx=0.24, hy=-0.32, hr=-12, tr=-22, kr=22, legF=("plant", 0.7, 0), legB=("plant", -0.34, -5)),
             (0.84, 1.06), -6)
@@ -380,7 +389,7 @@ def spear():
     # Finishing move: a twirl overhead, the driving thrust at 0.49 s, the spear wrenched back
     # and set upright.
     twirl = H(guard.but(hx=0.04, hy=-0.1, tr=-2, kr=2), (0.16, 1.86), 150)
-    turn = H(twirl.but(hsy=0.3, hy=-0.18), (0.2, 1.4), 40)
+    turn = H(twirl.but(hsy=0.45, hy=-0.18), (0.2, 1.4), 40)
     thrust = H(guard.but(hx=0.26, hy=-0.3, hr=-12, tr=-20, kr=20, legF=("plant", 0.68, 0), legB=("plant", -0.32, -5)),
                (0.82, 1.34), 0)
     drive = H(thrust.but(hx=0.28, hy=-0.32), (0.84, 1.3), -3)

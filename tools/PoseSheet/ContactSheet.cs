@@ -71,9 +71,21 @@ public sealed class ContactSheet
         Row($"{clip.name}", $"{clip.duration:0.###} s", events, cells, clip.duration, clip.events);
     }
 
+    /// <summary>Longest row; longer sequences wrap onto further rows.</summary>
+    public static int maxPerRow = 12;
+
     public void Row(string title, string subtitle, string events, List<(float time, string svg, string marks)> cells,
         float duration, List<AnimationEvent> clipEvents)
     {
+        if (cells.Count > maxPerRow)
+        {
+            for (int start = 0; start < cells.Count; start += maxPerRow)
+            {
+                var part = cells.GetRange(start, Math.Min(maxPerRow, cells.Count - start));
+                Row(start == 0 ? title : "", start == 0 ? subtitle : "", start == 0 ? events : "", part, 0, null);
+            }
+            return;
+        }
         float y0 = rows * (cellH + 0.5f);
         body.Append($"<g transform='translate(0,{F(y0 * Pixels)})'>");
         body.Append($"<text x='8' y='22' font-size='17' font-weight='bold'>{Escape(title)}</text>");
@@ -124,6 +136,26 @@ public sealed class ContactSheet
     }
 
     public Skeleton NewSkeleton() => new(data);
+
+    /// <summary>One cell per clip, each posed at the same clip time (clamped to its length).</summary>
+    public void Gallery(List<AnimationClip> clips, float time)
+    {
+        var cells = new List<(float time, string svg, string marks)>();
+        foreach (var clip in clips)
+        {
+            var skeleton = new Skeleton(data);
+            var state = new AnimationState(skeleton);
+            state.SetAnimation(0, clip.name, false);
+            state.GetCurrent(0).trackTime = Math.Min(time, clip.duration);
+            state.Apply();
+            skeleton.UpdateWorldTransform(Affine2.Identity);
+            var sb = new StringBuilder();
+            Draw(sb, skeleton, joints);
+            WeaponStandIn.Draw(sb, skeleton, clip.name);
+            cells.Add((Math.Min(time, clip.duration), sb.ToString(), clip.name));
+        }
+        Row($"at {time:0.###} s", "", "", cells, 0, null);
+    }
 
     public string ToSvg()
     {

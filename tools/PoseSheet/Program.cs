@@ -8,6 +8,7 @@ namespace DashFist.Tools.PoseSheet;
 /// Review aid: renders every clip of a rig as a strip of poses into an SVG contact sheet.
 /// Usage: PoseSheet [--rig Rigs/fighter] [--out sheet.svg] [--filter Fist] [--frames 8 | --times 0,0.06,0.15] [--joints] [--scale 60]
 ///        [--sequence] (game-time sequences of clips, as the fighters play them)
+///        [--gallery 0.15] (every matching clip at one time, side by side)
 ///        [--check] (prints how far the feet dip below the ground in each clip)
 /// </summary>
 public static class Program
@@ -18,6 +19,7 @@ public static class Program
         float[] times = null;
         int frames = 8;
         bool joints = false, sequences = false, check = false;
+        float gallery = -1f;
         float cellWidth = 2.6f, cellHeight = 2.3f;
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,6 +35,8 @@ public static class Program
                     break;
                 case "--sequence": sequences = true; break;
                 case "--check": check = true; break;
+                case "--gallery": gallery = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--per-row": ContactSheet.maxPerRow = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--lift": ContactSheet.originLift = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--scale": ContactSheet.Pixels = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--cell":
@@ -50,6 +54,14 @@ public static class Program
         }
         var sheet = new ContactSheet(data, cellWidth, cellHeight, joints);
         if (sequences) Sequences.Draw(sheet, filter);
+        else if (gallery >= 0f)
+        {
+            var clips = new List<AnimationClip>();
+            foreach (var clip in data.clips.Values)
+                if (Matches(clip.name, filter)) clips.Add(clip);
+            clips.Sort((a, b) => string.CompareOrdinal(a.name, b.name));
+            sheet.Gallery(clips, gallery);
+        }
         else
         {
             var names = new List<string>(data.clips.Keys);
@@ -62,12 +74,12 @@ public static class Program
         return 0;
     }
 
-    /// <summary>True when the filter is empty or any of its comma-separated parts is in the name.</summary>
+    /// <summary>True when the filter is empty or any of its comma-separated parts is in the name ("=Name": exactly).</summary>
     public static bool Matches(string name, string filter)
     {
         if (string.IsNullOrEmpty(filter)) return true;
         foreach (var part in filter.Split(','))
-            if (part.Length > 0 && name.Contains(part, StringComparison.Ordinal)) return true;
+            if (part.StartsWith('=') ? name == part[1..] : part.Length > 0 && name.Contains(part, StringComparison.Ordinal)) return true;
         return false;
     }
 }

@@ -127,8 +127,7 @@ public static class Sequences
                     SkeletonSvg.Draw(sb, a.skeleton, false, actors.IndexOf(a) == 0 ? null : "#3a2a2a");
                     WeaponStandIn.Draw(sb, a.skeleton, a.state.currentName);
                 }
-                string label = actors[0].state.currentName + (actors.Count > 1 ? " | " + actors[1].state.currentName : "");
-                cells.Add((time, sb.ToString(), marks.ToString() + label));
+                cells.Add((time, sb.ToString(), marks.ToString()));
                 marks.Clear();
                 nextSample += step;
             }
