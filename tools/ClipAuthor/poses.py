@@ -31,7 +31,9 @@ def hold(kind, pose, front, grip=None, back=None, grip_back=None, relative=False
     behind the front one; other kinds place each hand where asked (back=None leaves the back
     arm as the pose has it). Targets are world units, or relative to the hip offset."""
     if kind in SPACING:
-        return two_hands(pose, front, grip, SPACING[kind], relative)
+        p = two_hands(pose, front, grip, SPACING[kind], relative)
+        # A spear's rear hand is close to the shoulder: its elbow tucks down in front, not up behind.
+        return p.but(elbowB=1) if kind == "Spear" else p
     r = (lambda x, y: rel(pose, x, y)) if relative else (lambda x, y: (x, y))
     kw = {"armF": ("ik",) + r(*front)}
     if grip is not None:

@@ -9,6 +9,7 @@ namespace DashFist.Tools.PoseSheet;
 /// Usage: PoseSheet [--rig Rigs/fighter] [--out sheet.svg] [--filter Fist] [--frames 8 | --times 0,0.06,0.15] [--joints] [--scale 60]
 ///        [--sequence] (game-time sequences of clips, as the fighters play them)
 ///        [--gallery 0.15] (every matching clip at one time, side by side)
+///        [--ragdoll] (killed fighters thrown and tumbling in a real scene)
 ///        [--check] (prints how far the feet dip below the ground in each clip)
 /// </summary>
 public static class Program
@@ -18,7 +19,7 @@ public static class Program
         string rig = "Rigs/fighter", output = "posesheet.svg", filter = null;
         float[] times = null;
         int frames = 8;
-        bool joints = false, sequences = false, check = false;
+        bool joints = false, sequences = false, check = false, ragdoll = false;
         float gallery = -1f;
         float cellWidth = 2.6f, cellHeight = 2.3f;
         for (int i = 0; i < args.Length; i++)
@@ -35,6 +36,7 @@ public static class Program
                     break;
                 case "--sequence": sequences = true; break;
                 case "--check": check = true; break;
+                case "--ragdoll": ragdoll = true; break;
                 case "--gallery": gallery = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--per-row": ContactSheet.maxPerRow = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--lift": ContactSheet.originLift = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -53,7 +55,8 @@ public static class Program
             return 0;
         }
         var sheet = new ContactSheet(data, cellWidth, cellHeight, joints);
-        if (sequences) Sequences.Draw(sheet, filter);
+        if (ragdoll) RagdollStrip.Draw(sheet, resources);
+        else if (sequences) Sequences.Draw(sheet, filter);
         else if (gallery >= 0f)
         {
             var clips = new List<AnimationClip>();
