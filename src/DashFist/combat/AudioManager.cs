@@ -23,4 +23,13 @@ public sealed class AudioManager : Component
     }
 
     public void OnGameOver() { }
+
+    /// <summary>An enemy struck dead.</summary>
+    public void GotHit() => _enemySource?.PlayOneShot("hitEnemy");
+
+    /// <summary>An enemy's finishing blow begins.</summary>
+    public void StartFatalitySound() => _soundSource?.PlayOneShot("startFatality");
+
+    /// <summary>An enemy's finishing blow lands.</summary>
+    public void EndFatalitySound() => _soundSource?.PlayOneShot("endFatality");
 }

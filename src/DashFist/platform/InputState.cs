@@ -10,6 +10,8 @@ public sealed class InputState
 {
     private readonly List<Touch> touches = new(8);
     private readonly bool[] keysPressed = new bool[(int)GameKey.Count];
+    private readonly List<Touch> nextFrameTouches = new(4);
+    private readonly bool[] nextFrameKeys = new bool[(int)GameKey.Count];
 
     /// <summary>Screen size in pixels.</summary>
     public int screenWidth, screenHeight;
@@ -32,6 +34,15 @@ public sealed class InputState
 
     public bool WasPressed(GameKey key) => keysPressed[(int)key];
 
+    /// <summary>
+    /// A touch for the next frame, as if the host had latched it then. Something inside the
+    /// scene (the autoplay bot) feeds input this way, since this frame's input is already read.
+    /// </summary>
+    public void AddTouchNextFrame(Touch touch) => nextFrameTouches.Add(touch);
+
+    /// <summary>A key press for the next frame (see <see cref="AddTouchNextFrame"/>).</summary>
+    public void PressKeyNextFrame(GameKey key) => nextFrameKeys[(int)key] = true;
+
     /// <summary>A touch that began this frame at the given pixel (used by tests and the keyboard mapping).</summary>
     public void Tap(float x, float y, int fingerId = 0)
     {
@@ -47,5 +58,12 @@ public sealed class InputState
         Array.Clear(keysPressed);
         pointerPressed = false;
         pointerReleased = false;
+        for (int i = 0; i < nextFrameTouches.Count; i++) touches.Add(nextFrameTouches[i]);
+        nextFrameTouches.Clear();
+        for (int k = 0; k < nextFrameKeys.Length; k++)
+        {
+            if (nextFrameKeys[k]) keysPressed[k] = true;
+            nextFrameKeys[k] = false;
+        }
     }
 }

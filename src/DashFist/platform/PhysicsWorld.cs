@@ -97,6 +97,20 @@ public sealed class PhysicsWorld
         return joint;
     }
 
+    /// <summary>
+    /// Puts a joint made by <see cref="Pin"/> back into the world, pinned anew at
+    /// <paramref name="worldAnchor"/> in the bodies' current pose (a pooled rag doll reuses its joints).
+    /// </summary>
+    public void Repin(RevoluteJoint joint, Vector2 worldAnchor, float lowerRadians, float upperRadians)
+    {
+        var anchor = new AVec(worldAnchor.X, worldAnchor.Y);
+        joint.LocalAnchorA = joint.BodyA.GetLocalPoint(anchor);
+        joint.LocalAnchorB = joint.BodyB.GetLocalPoint(anchor);
+        joint.ReferenceAngle = joint.BodyB.Rotation - joint.BodyA.Rotation;
+        joint.SetLimits(lowerRadians, upperRadians);
+        if (joint.World == null) world.Add(joint);
+    }
+
     public void Remove(Body body)
     {
         if (body != null && body.World == world) world.Remove(body);

@@ -17,4 +17,7 @@ public sealed class TutorialManager : Component
         instance = this;
         tutorialIndex = scene.store.GetInt(SettingsKeys.tutorialIndex, 5);
     }
+
+    /// <summary>Shows lesson <paramref name="tutorialId"/>'s panel; the spawner then sends its enemy. The lessons arrive later.</summary>
+    public void ActivateTutorial(int tutorialId) { }
 }

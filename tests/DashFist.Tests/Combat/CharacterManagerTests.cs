@@ -66,7 +66,8 @@ public sealed class CharacterManagerTests : IDisposable
     public void An_enemy_already_inside_reach_is_struck_without_stepping_back()
     {
         float start = game.playerX;
-        var enemy = game.AddEnemy(1, Reach * 0.5f);
+        // Inside reach, but farther than the 0.4 units from which an enemy strikes first.
+        var enemy = game.AddEnemy(1, Reach * 0.75f);
         game.player.OnAttackPressed(1);
         game.Step();
         game.StepSeconds(0.1f);

@@ -78,19 +78,33 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>
-    /// Puts an enemy at world x (relative to the player) in a lane, front of the lane first.
+    /// Brings an enemy in through the real spawner and pool, then puts it at
+    /// <paramref name="offsetFromPlayer"/> from the player in its lane, keeping the lane ordered
+    /// nearest first. With no hit sides it is a normal enemy of that side; (s, s) is a red special,
+    /// (s, −s) a blue one.
     /// </summary>
     public Npc AddEnemy(int side, float offsetFromPlayer, params int[] hitSides)
     {
-        var node = scene.CreateNode("TestEnemy");
+        var npcs = NpcManager.instance;
+        int type = NpcManager.normalType;
+        if (hitSides.Length == 2 && hitSides[0] == side) type = hitSides[1] == side ? NpcManager.redSpecialType : NpcManager.blueSpecialType;
+        var npc = npcs.SpawnEnemy(side, 3f, NpcManager.minSpeed, type);
+        Assert.NotNull(npc);
+        bool custom = hitSides.Length > 0 && !(hitSides.Length == 1 && hitSides[0] == side) && type == NpcManager.normalType;
+        if (custom)
+        {
+            npc.hitSides.Clear();
+            npc.hitSides.AddRange(hitSides);
+        }
         var p = player.node.position;
-        node.position = new Vector3(p.X + offsetFromPlayer, p.Y, p.Z);
-        var npc = node.AddComponent<Npc>();
-        npc.side = side;
-        npc.currentState = Npc.State.Running;
-        npc.hitSides.AddRange(hitSides.Length > 0 ? hitSides : new[] { side });
-        var lane = side == 1 ? NpcManager.instance.rightNpcs : NpcManager.instance.leftNpcs;
-        lane.AddLast(npc);
+        npc.node.position = new Vector3(p.X + offsetFromPlayer, p.Y, p.Z);
+        var lane = npcs.Lane(side);
+        lane.Remove(npc.laneNode);
+        float distance = side * offsetFromPlayer;
+        var before = lane.First;
+        while (before != null && side * (before.Value.node.position.X - p.X) <= distance) before = before.Next;
+        if (before == null) lane.AddLast(npc.laneNode);
+        else lane.AddBefore(before, npc.laneNode);
         return npc;
     }
 

@@ -14,7 +14,7 @@ public sealed class SkeletonRagdoll2D : Component
     public SkeletonAnimation skeletonAnimation;
 
     private Body[] bodies;
-    private Joint[] joints;
+    private RevoluteJoint[] joints;
     private float[] lengths;
     private short group;
     private bool applied;
@@ -59,7 +59,7 @@ public sealed class SkeletonRagdoll2D : Component
         if (bodies == null)
         {
             bodies = new Body[skel.bones.Length];
-            joints = new Joint[skel.bones.Length];
+            joints = new RevoluteJoint[skel.bones.Length];
             lengths = new float[skel.bones.Length];
             group = scene.physics.NewSelfIgnoringGroup();
         }
@@ -104,8 +104,13 @@ public sealed class SkeletonRagdoll2D : Component
             if (parentBody == null) continue;
             float lower = mirrored ? -part.upperLimit : part.lowerLimit;
             float upper = mirrored ? -part.lowerLimit : part.upperLimit;
-            joints[part.boneIndex] = scene.physics.Pin(parentBody, bodies[part.boneIndex], bone.worldPosition,
-                lower * MathF.PI / 180f, upper * MathF.PI / 180f);
+            // A joint made for an earlier fall is pinned again rather than made anew.
+            var joint = joints[part.boneIndex];
+            if (joint != null && joint.BodyA == parentBody)
+                scene.physics.Repin(joint, bone.worldPosition, lower * MathF.PI / 180f, upper * MathF.PI / 180f);
+            else
+                joints[part.boneIndex] = scene.physics.Pin(parentBody, bodies[part.boneIndex], bone.worldPosition,
+                    lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
         mix = 1f;
@@ -133,6 +138,30 @@ public sealed class SkeletonRagdoll2D : Component
         }
     }
 
+    /// <summary>Spin of the rag doll's root part, degrees per second, counter-clockwise.</summary>
+    public float rootAngularVelocity
+    {
+        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? bodies[rootIndex].AngularVelocity * 180f / MathF.PI : 0f;
+        set
+        {
+            if (applied && rootIndex >= 0 && bodies[rootIndex] != null) bodies[rootIndex].AngularVelocity = value * MathF.PI / 180f;
+        }
+    }
+
+    /// <summary>
+    /// Sets every part but the root spinning at a uniform random rate within ±<paramref name="maxDegreesPerSecond"/>,
+    /// so the limbs swing on their joints as the body flies.
+    /// </summary>
+    public void FlailLimbs(float maxDegreesPerSecond, GameRandom random)
+    {
+        if (!applied) return;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            if (i == rootIndex || bodies[i] == null) continue;
+            bodies[i].AngularVelocity = random.Range(-maxDegreesPerSecond, maxDegreesPerSecond) * MathF.PI / 180f;
+        }
+    }
+
     /// <summary>World position of the root part.</summary>
     public Vector2 rootPosition => applied && rootIndex >= 0 && bodies[rootIndex] != null
         ? PhysicsWorld.ToVector(bodies[rootIndex].Position) : Vector2.Zero;
@@ -157,11 +186,8 @@ public sealed class SkeletonRagdoll2D : Component
         if (!applied) return;
         for (int i = 0; i < bodies.Length; i++)
         {
-            if (joints[i] != null)
-            {
-                scene.physics.Remove(joints[i]);
-                joints[i] = null;
-            }
+            // The joint leaves the world but is kept for the next fall.
+            if (joints[i] != null) scene.physics.Remove(joints[i]);
             if (bodies[i] != null) bodies[i].Enabled = false;
             if (skel != null) skel.overridden[i] = false;
         }
@@ -176,6 +202,7 @@ public sealed class SkeletonRagdoll2D : Component
         if (bodies == null) return;
         foreach (var b in bodies) scene.physics.Remove(b);
         bodies = null;
+        joints = null;
     }
 
     /// <summary>Copies body transforms into the skeleton's override slots (called by the skeleton before posing).</summary>

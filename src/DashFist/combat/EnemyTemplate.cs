@@ -1,0 +1,249 @@
+using System.Numerics;
+using System.Text.Json;
+using DashFist.Platform;
+using DashFist.UI;
+
+namespace DashFist.Combat;
+
+/// <summary>
+/// The enemy template "Prefabs/Enemy": the rig, colours, marker, effects and offsets read from
+/// resources/Prefabs/Enemy.json, and the node tree one enemy is made of. The spawner builds its
+/// pool from it once; nothing is created after that.
+/// </summary>
+public sealed class EnemyTemplate
+{
+    public const string ResourcePath = "Prefabs/Enemy";
+
+    public string rig = "Rigs/fighter";
+    /// <summary>Silhouette colour of the body.</summary>
+    public Color bodyColor = new(0.07f, 0.07f, 0.09f, 1f);
+    /// <summary>Own colours of slots drawn in their own colour (the belt), by slot name.</summary>
+    public readonly Dictionary<string, Color> slotColors = new();
+    /// <summary>Slots that show nothing on an enemy.</summary>
+    public readonly List<string> hiddenSlots = new();
+    /// <summary>The body sits this far behind the enemy's node, world units, so the player is drawn in front at the same depth.</summary>
+    public float bodyDepthOffset;
+    /// <summary>Bone or named point the head follower sits on.</summary>
+    public string headPoint = "headPoint";
+    /// <summary>Catalog id of the red specials' hat.</summary>
+    public string redSpecialHat = "redbandana";
+    public Color tintDark = Color.black;
+    public Color tintRed = new(0.85f, 0.13f, 0.17f, 1f);
+    public Color tintBlue = new(0.18f, 0.45f, 0.94f, 1f);
+    public Color tintClear = Color.white;
+    public string glowPoint = "hatPoint";
+    /// <summary>Radius of the lieutenants' hat glow, world units.</summary>
+    public float glowRadius = 0.3f;
+    public Color glowColor = new(1f, 0.82f, 0.3f, 0.45f);
+    /// <summary>Marker diameter and ring width, reference units.</summary>
+    public float markerSize = 30f, markerRingWidth = 5f;
+    /// <summary>Height of the marker above the middle of the head, world units.</summary>
+    public float markerAboveHead = 0.5f;
+    public float markerFollowSpeed = 30f;
+    public bool markerFullChase = true;
+    public string bloodBone = "torso";
+    public string fatalityBloodBone = "neck";
+    /// <summary>Spin given to a killed body's root part, degrees per second (drawn in this range, either way round).</summary>
+    public float spinMin = 120f, spinMax = 420f;
+    /// <summary>Largest spin given to each limb of a killed body, degrees per second.</summary>
+    public float limbSpin = 600f;
+
+    /// <summary>The template at <paramref name="path"/>, or null (with a log line) when it is missing or malformed.</summary>
+    public static EnemyTemplate Load(ResourceLibrary resources, string path)
+    {
+        string text = resources.LoadText(path);
+        if (text == null)
+        {
+            Log.Error($"Enemy template not found: {path}");
+            return null;
+        }
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            Log.Error($"Enemy template {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static EnemyTemplate Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var r = doc.RootElement;
+        var t = new EnemyTemplate();
+        t.rig = Str(r, "rig", t.rig);
+        t.bodyColor = Col(r, "bodyColor", t.bodyColor);
+        if (r.TryGetProperty("slotColors", out var sc))
+            foreach (var p in sc.EnumerateObject()) t.slotColors[p.Name] = Color.FromHex(p.Value.GetString());
+        if (r.TryGetProperty("hiddenSlots", out var hs))
+            foreach (var s in hs.EnumerateArray()) t.hiddenSlots.Add(s.GetString());
+        t.bodyDepthOffset = Num(r, "bodyDepthOffset", t.bodyDepthOffset);
+        t.headPoint = Str(r, "headPoint", t.headPoint);
+        t.redSpecialHat = Str(r, "redSpecialHat", t.redSpecialHat);
+        if (r.TryGetProperty("tints", out var tints))
+        {
+            t.tintDark = Col(tints, "dark", t.tintDark);
+            t.tintRed = Col(tints, "red", t.tintRed);
+            t.tintBlue = Col(tints, "blue", t.tintBlue);
+            t.tintClear = Col(tints, "clear", t.tintClear);
+        }
+        if (r.TryGetProperty("hatGlow", out var glow))
+        {
+            t.glowPoint = Str(glow, "point", t.glowPoint);
+            t.glowRadius = Num(glow, "radius", t.glowRadius);
+            t.glowColor = Col(glow, "color", t.glowColor);
+        }
+        if (r.TryGetProperty("marker", out var m))
+        {
+            t.markerSize = Num(m, "size", t.markerSize);
+            t.markerRingWidth = Num(m, "ringWidth", t.markerRingWidth);
+            t.markerAboveHead = Num(m, "aboveHead", t.markerAboveHead);
+            t.markerFollowSpeed = Num(m, "followSpeed", t.markerFollowSpeed);
+            if (m.TryGetProperty("fullChase", out var fc)) t.markerFullChase = fc.GetBoolean();
+        }
+        if (r.TryGetProperty("blood", out var b)) t.bloodBone = Str(b, "bone", t.bloodBone);
+        if (r.TryGetProperty("fatalityBlood", out var fb)) t.fatalityBloodBone = Str(fb, "bone", t.fatalityBloodBone);
+        if (r.TryGetProperty("fall", out var f))
+        {
+            t.spinMin = Num(f, "spinMin", t.spinMin);
+            t.spinMax = Num(f, "spinMax", t.spinMax);
+            t.limbSpin = Num(f, "limbSpin", t.limbSpin);
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// Builds one enemy under <paramref name="parent"/>, parked and inactive. Its marker is made
+    /// under <paramref name="markerParent"/> (an interface node) and then kept under the enemy's node.
+    /// </summary>
+    public Npc Instantiate(Scene scene, Node parent, Node markerParent, string name)
+    {
+        var root = scene.CreateNode(name, parent);
+        // The enemy's own component first: it moves the node and picks the clip before the skeleton poses.
+        var npc = root.AddComponent<Npc>();
+        npc.template = this;
+
+        var body = scene.CreateNode("Body", root);
+        body.localPosition = new Vector3(0f, 0f, bodyDepthOffset);
+        var skeleton = body.AddComponent<SkeletonAnimation>();
+        try
+        {
+            skeleton.Initialize(rig);
+        }
+        catch (Exception e) when (e is IOException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            Log.Error($"The enemy's rig could not be loaded: {e.Message}");
+        }
+        skeleton.color = bodyColor;
+        PaintSlots(skeleton);
+        npc.skeleton = skeleton;
+        npc.meshRenderer = skeleton;
+        var ragdoll = body.AddComponent<SkeletonRagdoll2D>();
+        ragdoll.skeletonAnimation = skeleton;
+        npc.ragdoll = ragdoll;
+
+        var head = Follower(scene, root, "Head", skeleton, headPoint);
+        npc.head = head.node;
+        npc.headFollower = head;
+        var markerPoint = scene.CreateNode("MarkerPoint", head.node);
+        markerPoint.localPosition = new Vector3(0f, markerAboveHead, 0f);
+
+        var chest = Follower(scene, root, "Chest", skeleton, bloodBone);
+        npc.blood = BloodBuilder.Spray(scene, chest.node, "Blood");
+        npc.bloodBurst = BloodBuilder.Burst(scene, chest.node, "BloodBurst");
+        var neck = Follower(scene, root, "Neck", skeleton, fatalityBloodBone);
+        npc.fatalityBlood1 = BloodBuilder.Spray(scene, neck.node, "FatalityBlood1");
+        npc.fatalityBlood2 = BloodBuilder.Burst(scene, npc.fatalityBlood1.node, "FatalityBlood2");
+
+        var glow = Follower(scene, root, "HatGlow", skeleton, glowPoint);
+        var glowRenderer = glow.node.AddComponent<SpriteRenderer>();
+        glowRenderer.sprite = GlowSprite();
+        glowRenderer.sortingLayer = SortingLayers.Fighters;
+        glowRenderer.sortingOrder = -1;
+        npc.hatGlow = glow.node;
+        glow.node.SetActive(false);
+
+        npc.BuildEquipmentSlots(skeleton);
+        npc.hitMarkers = BuildMarker(scene, markerParent, markerPoint);
+        npc.hitMarkers.node.SetParent(root, keepWorld: false);
+
+        root.position = Npc.ParkedPosition;
+        root.SetActive(false);
+        return npc;
+    }
+
+    private void PaintSlots(SkeletonAnimation skeleton)
+    {
+        var skel = skeleton.skeleton;
+        if (skel == null) return;
+        foreach (var pair in slotColors)
+        {
+            var slot = skel.FindSlot(pair.Key);
+            if (slot != null) slot.color = pair.Value;
+        }
+        for (int i = 0; i < hiddenSlots.Count; i++)
+        {
+            var slot = skel.FindSlot(hiddenSlots[i]);
+            if (slot != null) slot.attachment = null;
+        }
+    }
+
+    private static BoneFollower Follower(Scene scene, Node root, string name, SkeletonAnimation skeleton, string bone)
+    {
+        var follower = scene.CreateNode(name, root).AddComponent<BoneFollower>();
+        follower.skeletonAnimation = skeleton;
+        follower.boneName = bone;
+        follower.followRotation = false;
+        // Children are placed in world terms (the marker above the head), so a mirrored enemy does not flip them.
+        follower.followFlip = false;
+        return follower;
+    }
+
+    private HitMarkers BuildMarker(Scene scene, Node markerParent, Node target)
+    {
+        var marker = scene.CreateUiNode("HitMarker", markerParent);
+        var rect = marker.AddComponent<UiRect>();
+        rect.anchor = Vector2.Zero;
+        rect.size = new Vector2(markerSize, markerSize);
+        var group = marker.AddComponent<UiGroup>();
+        group.alpha = 0f;
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        var follower = marker.AddComponent<RelativeText>();
+        follower.target = target;
+        follower.followSpeed = markerFollowSpeed;
+        follower.fullChase = markerFullChase;
+        var ring = scene.CreateUiNode("Circle", marker);
+        var ringRect = ring.AddComponent<UiRect>();
+        ringRect.stretch = true;
+        ringRect.size = Vector2.Zero;
+        var image = ring.AddComponent<UiImage>();
+        image.shape = ImageShape.Ring;
+        image.ringWidth = markerRingWidth;
+        var markers = marker.AddComponent<HitMarkers>();
+        markers.cGroup = group;
+        markers.circle = image;
+        markers.relativeText = follower;
+        markers.OutOfRange();
+        return markers;
+    }
+
+    private Sprite GlowSprite()
+    {
+        float px = glowRadius * Sprite.PixelsPerUnit;
+        var sprite = new Sprite { name = "enemyHatGlow", width = 2 * px, height = 2 * px, pivot = new Vector2(px, px) };
+        sprite.shapes.Add(new VectorShape { kind = ShapeKind.Circle, center = new Vector2(px, px), radius = px, fill = glowColor });
+        return sprite;
+    }
+
+    private static string Str(JsonElement e, string key, string fallback) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
+
+    private static float Num(JsonElement e, string key, float fallback) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    private static Color Col(JsonElement e, string key, Color fallback) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? Color.FromHex(v.GetString()) : fallback;
+}
