@@ -15,9 +15,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Reaction time to a marked enemy, seconds.</summary>
     public float minReaction = 0.12f, maxReaction = 0.3f;
     /// <summary>Chance that a planned strike goes to the other half of the screen.</summary>
-    public float wrongSideChance = 0.06f;
+    public float wrongSideChance = 0.03f;
     /// <summary>Chance, once per approaching enemy, of swinging before it is within reach.</summary>
-    public float earlySwingChance = 0.05f;
+    public float earlySwingChance = 0.03f;
     /// <summary>How far beyond reach an enemy draws an early swing, world units.</summary>
     public float earlySwingDistance = 1.5f;
     /// <summary>Time spent on a screen before pressing start, seconds.</summary>
@@ -35,6 +35,8 @@ public sealed class AutoplayBot : Component
         public int hitsLeft;
         public int side;
         public double due;
+        /// <summary>A deliberate error (wrong half, too early): fired even if the target has changed.</summary>
+        public bool blunder;
     }
 
     private struct LaneMemory
@@ -50,6 +52,9 @@ public sealed class AutoplayBot : Component
     private bool onScreen;
     private double startAt = -1, keySentAt = -1;
     private int nextFingerId = 5000;
+
+    /// <summary>Adds a bot to <paramref name="scene"/>.</summary>
+    public static AutoplayBot Attach(Scene scene) => scene.CreateNode("Autoplay").AddComponent<AutoplayBot>();
 
     protected internal override void Update()
     {
@@ -112,22 +117,25 @@ public sealed class AutoplayBot : Component
         }
         if (plan.active && plan.target == e && plan.hitsLeft == e.hitSides.Count) return;
         if (e.currentState != Npc.State.Running) return;
+        var player = CharacterManager.instance;
+        // A stunned fighter drops taps: wait until he can strike again, as a player would.
+        if (player.currentState == CharacterManager.State.Recovering) return;
         double now = clock.time;
-        // A strike already tapped at this enemy is on its way; give it time before trying again.
-        if (memory.struck == e && memory.struckHits == e.hitSides.Count && now - memory.struckAt < 0.45) return;
+        // A strike already tapped at this enemy is on its way while the fighter dashes.
+        if (memory.struck == e && memory.struckHits == e.hitSides.Count
+            && (now - memory.struckAt < 0.1 || player.currentState == CharacterManager.State.Running)) return;
         if (e.markedForKill)
         {
-            int tapSide = scene.random.value < wrongSideChance ? -side : side;
-            plan = new Plan { active = true, target = e, hitsLeft = e.hitSides.Count, side = tapSide, due = now + Reaction() };
+            bool wrong = scene.random.value < wrongSideChance;
+            plan = new Plan { active = true, target = e, hitsLeft = e.hitSides.Count, side = wrong ? -side : side, due = now + Reaction(), blunder = wrong };
             return;
         }
         if (memory.rolledEarly == e) return;
-        var player = CharacterManager.instance;
         float beyond = side * (e.node.position.X - player.GetThreatXPos(side));
         if (beyond > earlySwingDistance) return;
         memory.rolledEarly = e;
         if (scene.random.value < earlySwingChance)
-            plan = new Plan { active = true, target = e, hitsLeft = e.hitSides.Count, side = side, due = now + Reaction() };
+            plan = new Plan { active = true, target = e, hitsLeft = e.hitSides.Count, side = side, due = now + Reaction(), blunder = true };
     }
 
     private float Reaction() => scene.random.Range(minReaction, maxReaction);
@@ -136,6 +144,9 @@ public sealed class AutoplayBot : Component
     {
         if (!plan.active || clock.time < plan.due) return;
         plan.active = false;
+        // A planned strike whose enemy has gone, or is already blocking or falling, is not made.
+        if (!plan.blunder && (NpcManager.instance.Lane(plan.target.side).First?.Value != plan.target
+            || plan.target.currentState != Npc.State.Running)) return;
         var input = scene.input;
         float x = plan.side < 0 ? input.screenWidth * 0.25f : input.screenWidth * 0.75f;
         input.AddTouchNextFrame(new Touch(nextFingerId++, TouchPhase.Began, new Vector2(x, input.screenHeight * 0.5f)));

@@ -8,7 +8,7 @@ namespace DashFist.Combat;
 // Taking the player's blows, dying, and the finishing blow on the player.
 public sealed partial class Npc
 {
-    /// <summary>Bare fists' mission type of a kill: normal 0, red special 2, blue special 3.</summary>
+    /// <summary>Mission types of a kill: normal 0, red special 2, blue special 3.</summary>
     private const int NormalKill = 0, RedSpecialKill = 2, BlueSpecialKill = 3;
 
     /// <summary>A dashing fighter's strike is on its way: the enemy loses the blow's hit side, then freezes or blocks.</summary>
@@ -150,7 +150,7 @@ public sealed partial class Npc
         int r = scene.random.Range(0, 4);
         var kind = currentWeapon?.category;
         string fatality = EnemyClipNames.Fatality(kind);
-        if (fatality != null) skeleton?.state.SetAnimation(0, fatality, false);
+        bool playing = fatality != null && skeleton?.state?.SetAnimation(0, fatality, false) != null;
         AudioManager.instance.StartFatalitySound();
         ItemManager.instance.DropItems(new Vector2(0f, 4f));
         var player = CharacterManager.instance;
@@ -169,6 +169,12 @@ public sealed partial class Npc
         {
             playerImpactVector = Vector2.Zero;
         }
+        // Without the clip its events never come: the blow lands and the run ends at once rather than never.
+        if (!playing)
+        {
+            Impact();
+            EndFinishingBlow();
+        }
     }
 
     /// <summary>The finishing blow's clip events: "Fatality" 1 knocks the player down, 3 ends the run.</summary>
@@ -184,18 +190,25 @@ public sealed partial class Npc
             return;
         }
         if (e.name != "Fatality" || !entry.name.Contains("Fatality", StringComparison.Ordinal)) return;
-        if (e.floatValue == 1f)
-        {
-            AudioManager.instance.EndFatalitySound();
-            player.GotHit(playerImpactVector, false);
-        }
-        else if (e.floatValue == 3f)
-        {
-            if (skeleton?.state != null) skeleton.state.timeScale = 0.5f;
-            if (player.skeleton?.state != null) player.skeleton.state.timeScale = 1f;
-            SceneManager.instance.GameOver(false);
-            if (!SceneManager.instance.isEndless) StoryManager.instance.GameOver();
-        }
+        if (e.floatValue == 1f) Impact();
+        else if (e.floatValue == 3f) EndFinishingBlow();
+    }
+
+    /// <summary>The finishing blow lands on the player.</summary>
+    private void Impact()
+    {
+        AudioManager.instance.EndFatalitySound();
+        CharacterManager.instance.GotHit(playerImpactVector, false);
+    }
+
+    /// <summary>The finishing blow is over: the run ends.</summary>
+    private void EndFinishingBlow()
+    {
+        var player = CharacterManager.instance;
+        if (skeleton?.state != null) skeleton.state.timeScale = 0.5f;
+        if (player.skeleton?.state != null) player.skeleton.state.timeScale = 1f;
+        SceneManager.instance.GameOver(false);
+        if (!SceneManager.instance.isEndless) StoryManager.instance.GameOver();
     }
 
     /// <summary>Leaves the lane without a fall and is never recycled automatically.</summary>

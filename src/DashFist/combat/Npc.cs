@@ -276,16 +276,22 @@ public sealed partial class Npc : Component
         if (Math.Abs(cam.X - h.X) > 10f || cam.Y - h.Y > 7f) Reset();
     }
 
-    /// <summary>Back to the pool: plain clothes, no rag doll, parked and switched off.</summary>
-    public void Reset()
+    /// <summary>Plain clothes: the default hat and bare fists. The spawner dresses each enemy so once when it builds the pool.</summary>
+    public void WearPlainClothes()
     {
-        hitSides.Clear();
-        hatGlow?.SetActive(false);
         var items = ItemManager.instance;
         currentHat = items.TryGetHat(ItemConfigReader.defaultHatId) ?? currentHat;
         currentWeapon = items.TryGetWeapon(ItemConfigReader.bareHandsId) ?? currentWeapon;
         EquipHat();
         EquipWeapon();
+    }
+
+    /// <summary>Back to the pool: plain clothes, no rag doll, parked and switched off.</summary>
+    public void Reset()
+    {
+        hitSides.Clear();
+        hatGlow?.SetActive(false);
+        WearPlainClothes();
         node.localScale = Vector3.One;
         if (hitMarkers != null)
         {

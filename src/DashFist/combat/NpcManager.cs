@@ -66,6 +66,7 @@ public sealed partial class NpcManager : Component
         {
             var npc = npcPrefab.Instantiate(scene, poolTransform, uiTransform, "Enemy" + i);
             npc.manager = this;
+            npc.WearPlainClothes();
             npcPool.Add(npc);
         }
     }

@@ -108,5 +108,29 @@ public sealed class TestGame : IDisposable
         return npc;
     }
 
+    public NpcManager npcs => NpcManager.instance;
+
+    /// <summary>Holds the endless spawner and the demo fight back (both wait while the spawner is paused).</summary>
+    public void HoldSpawns() => NpcManager.instance.paused = true;
+
+    /// <summary>Recycles every enemy in the lanes at once.</summary>
+    public void ClearLanes()
+    {
+        var npcs = NpcManager.instance;
+        while (npcs.leftNpcs.Count > 0) npcs.ResetAndRemove(-1);
+        while (npcs.rightNpcs.Count > 0) npcs.ResetAndRemove(1);
+    }
+
+    /// <summary>A run with input on, empty lanes and the spawner held back, for placing enemies by hand.</summary>
+    public void StartQuietRun()
+    {
+        StartRun();
+        HoldSpawns();
+        ClearLanes();
+    }
+
+    /// <summary>Makes the run <paramref name="seconds"/> old as far as the difficulty rule is concerned.</summary>
+    public void AgeRun(double seconds) => NpcManager.instance.gameStartTime = scene.clock.time - seconds;
+
     public void Dispose() => Log.sink = previousSink;
 }

@@ -1,0 +1,55 @@
+using DashFist.Combat;
+using DashFist.Platform;
+using DashFist.Tests.Support;
+
+namespace DashFist.Tests.Combat;
+
+public sealed class AutoplaySoakTests
+{
+    /// <summary>Simulated minutes of play, in fixed 1/60 s frames.</summary>
+    private const int SoakMinutes = 30;
+
+    [Fact]
+    public void Autoplay_keeps_the_pool_bounded_and_the_scene_from_growing()
+    {
+        using var game = new TestGame(seed: 11);
+        var bot = AutoplayBot.Attach(game.scene);
+        int framesPerMinute = 60 * 60;
+        int maxLanes = 0, runsEnded = 0;
+        var wasRunning = false;
+        int nodesAfterWarmUp = 0, componentsAfterWarmUp = 0, bodiesAfterWarmUp = 0;
+        for (int frame = 0; frame < SoakMinutes * framesPerMinute; frame++)
+        {
+            game.Step();
+            var npcs = game.npcs;
+            int lanes = npcs.leftNpcs.Count + npcs.rightNpcs.Count;
+            maxLanes = Math.Max(maxLanes, lanes);
+            Assert.True(npcs.npcPool.Count + lanes <= NpcManager.poolSize, $"frame {frame}: {npcs.npcPool.Count} pooled + {lanes} in lanes");
+            bool running = game.sceneManager.gameStarted;
+            if (wasRunning && !running) runsEnded++;
+            wasRunning = running;
+            if (frame == 2 * framesPerMinute)
+            {
+                nodesAfterWarmUp = CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot);
+                componentsAfterWarmUp = game.scene.allComponents.Count;
+                bodiesAfterWarmUp = game.scene.physics.world.BodyList.Count;
+            }
+        }
+        Assert.InRange(maxLanes, 2, 11);
+        Assert.True(runsEnded >= 3, $"only {runsEnded} runs ended");
+        Assert.True(bot.strikes > 100, $"only {bot.strikes} strikes");
+        Assert.Equal(nodesAfterWarmUp, CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot));
+        Assert.Equal(componentsAfterWarmUp, game.scene.allComponents.Count);
+        // Each enemy makes its rag doll's bodies on its first fall and reuses them.
+        int parts = SkeletonLoader.Load(game.scene.resources, game.npcs.npcPrefab.rig).ragdoll.Count;
+        Assert.InRange(game.scene.physics.world.BodyList.Count, bodiesAfterWarmUp, NpcManager.poolSize * parts);
+        Assert.DoesNotContain(game.log.lines, l => l.level == LogLevel.Error);
+    }
+
+    private static int CountNodes(Node n)
+    {
+        int count = 1;
+        for (int i = 0; i < n.childCount; i++) count += CountNodes(n.GetChild(i));
+        return count;
+    }
+}
