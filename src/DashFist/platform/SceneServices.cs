@@ -17,4 +17,6 @@ public sealed class SceneServices
     /// <summary>Width and height of the screen in pixels.</summary>
     public int screenWidth = 1280;
     public int screenHeight = 720;
+    /// <summary>The host was asked to let a bot play (demos, soak tests, benchmarks).</summary>
+    public bool autoplay;
 }
