@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace DashFist.Tests.Host;
+
+/// <summary>Runs the built desktop executable (copied next to the tests) as a separate process.</summary>
+public static class DesktopProcess
+{
+    public readonly record struct Result(int exitCode, string stdout, string stderr);
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "DashFist.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"DashFist.Desktop {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>True where a window can be opened: an X or Wayland display on Linux, always on Windows and macOS.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private static string DotnetHost()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}
