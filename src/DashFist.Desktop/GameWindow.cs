@@ -48,7 +48,8 @@ public static class GameWindow
 
         var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
         var renderer = new SceneRenderer(fonts);
-        var audio = new RaylibAudioOut(new ClipLibrary(Path.Combine(services.resources.rootFolder, "Audio"), new ClipSynthesizer()), audioReady);
+        var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
+            new ClipLibrary(Path.Combine(services.resources.rootFolder, "Audio"), new ClipSynthesizer()));
         services.audio = audio;
         services.textMeasure = new FontTextMeasure(fonts.regular);
         services.screenWidth = Raylib.GetScreenWidth();

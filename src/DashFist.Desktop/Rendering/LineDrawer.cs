@@ -17,10 +17,12 @@ public sealed class LineDrawer
         for (int i = 0; i < n; i++)
         {
             screen[i] = ctx.Project(points[i], out depth);
-            width[i] = line.width * ctx.camera.PixelsPerUnitAt(depth);
+            // A point behind the camera gets no width, so the segments touching it vanish.
+            width[i] = ctx.Behind(depth) ? 0f : line.width * ctx.camera.PixelsPerUnitAt(depth);
         }
         var color = DrawBatch.ToRaylib(new Shading(line, ctx.settings).Apply(line.color, depth));
-        for (int i = 0; i + 1 < n; i++) ctx.batch.Segment(screen[i], screen[i + 1], width[i], width[i + 1], color, color);
+        for (int i = 0; i + 1 < n; i++)
+            if (width[i] > 0f && width[i + 1] > 0f) ctx.batch.Segment(screen[i], screen[i + 1], width[i], width[i + 1], color, color);
         for (int i = 1; i + 1 < n; i++) ctx.batch.Ellipse(screen[i], width[i] / 2, width[i] / 2, color);
     }
 }

@@ -51,6 +51,7 @@ public sealed class MeshDrawer
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            if (ctx.Behind(depth[a]) || ctx.Behind(depth[b]) || ctx.Behind(depth[c])) continue;
             ctx.batch.TexturedTriangle(texture, screen[a], screen[b], screen[c],
                 hasUv ? TextureUv(uv[a]) : Vector2.Zero, hasUv ? TextureUv(uv[b]) : Vector2.Zero, hasUv ? TextureUv(uv[c]) : Vector2.Zero,
                 vertexColors[a], vertexColors[b], vertexColors[c]);

@@ -33,6 +33,7 @@ public sealed class ParticleDrawer
             Color c = Color.Lerp(ps.startColor, ps.endColor, t) * ps.color;
             if (c.a <= 0f || size <= 0f) continue;
             var centre = ctx.Project(p.position, out float depth);
+            if (ctx.Behind(depth)) continue;
             var color = DrawBatch.ToRaylib(shading.Apply(c, depth));
             if (ps.look == ParticleLook.Streak)
             {

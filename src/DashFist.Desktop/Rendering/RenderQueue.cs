@@ -23,6 +23,8 @@ public sealed class RenderQueue
 
     public void Build(Scene scene)
     {
+        // Forget last frame's renderers so destroyed ones are not kept alive by this buffer.
+        Array.Clear(items, 0, count);
         count = 0;
         var list = scene.worldRenderers;
         for (int i = 0; i < list.Count; i++)

@@ -24,6 +24,7 @@ public sealed class SkeletonDrawer
         if (skeleton == null) return;
         var shading = new Shading(renderer, ctx.settings);
         float z = renderer.node.position.Z;
+        if (ctx.Behind(z - ctx.cameraZ)) return;
         var silhouette = renderer.material.color * renderer.color;
         var slots = skeleton.slots;
         for (int s = 0; s < slots.Length; s++)

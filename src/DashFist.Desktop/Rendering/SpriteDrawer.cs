@@ -27,6 +27,7 @@ public sealed class SpriteDrawer
             var local = new Vector2(corners[i].X * fx, corners[i].Y * fy) / Sprite.PixelsPerUnit;
             screen[i] = ctx.Project(new Vector3(world.TransformPoint(local), z), out depth);
         }
+        if (ctx.Behind(depth)) return;
         var color = DrawBatch.ToRaylib(new Shading(renderer, ctx.settings).Apply(renderer.color, depth));
         // Texture rows start at the top: v = 1 is the sprite's bottom edge.
         ctx.batch.Quad(entry.texture.Id, screen[0], screen[1], screen[2], screen[3],

@@ -22,7 +22,7 @@ public sealed class TrailDrawer
             var qs = ctx.Project(s1, out depth);
             var qe = ctx.Project(e1, out _);
             var c1 = DrawBatch.ToRaylib(shading.Apply(ColorAt(trail, i, count, a1), depth));
-            ctx.batch.Quad(ps, pe, qe, qs, c0, c0, c1, c1);
+            if (!ctx.Behind(depth)) ctx.batch.Quad(ps, pe, qe, qs, c0, c0, c1, c1);
             ps = qs;
             pe = qe;
             c0 = c1;

@@ -38,4 +38,7 @@ public sealed class WorldContext
     }
 
     public Vector2 Project(Vector3 world, out float d) => camera.WorldToScreen(world, out d);
+
+    /// <summary>True for a depth (world units in front of the camera) too close or behind to draw.</summary>
+    public bool Behind(float depth) => depth <= camera.nearClip;
 }
