@@ -24,6 +24,12 @@ public static class GameWindow
         var services = host.services;
 
         // --- initialise ---------------------------------------------------------------
+        // raylib crashes rather than fails when there is no display at all; say so instead.
+        if (!DisplayAvailable())
+        {
+            Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
+            return 1;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         // A run of fixed frames (tests, screenshots) goes as fast as it can.
         if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
@@ -89,9 +95,17 @@ public static class GameWindow
         audio.Dispose();
         renderer.Dispose();
         fonts.Dispose();
-        Raylib.CloseAudioDevice();
+        if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>Whether a window can be opened: a reachable display server on Linux and the BSDs; always elsewhere.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect();
     }
 
     /// <summary>The monitor's refresh rate, or 60 where it is unknown (virtual displays report 0).</summary>

@@ -7,7 +7,10 @@ public static class DesktopProcess
 {
     public readonly record struct Result(int exitCode, string stdout, string stderr);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs with the named environment variables removed.</summary>
+    public static Result Run(TimeSpan timeout, string[] unset, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "DashFist.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
@@ -17,6 +20,7 @@ public static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unset ?? Array.Empty<string>()) start.Environment.Remove(name);
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -31,13 +35,6 @@ public static class DesktopProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>True where a window can be opened: an X or Wayland display on Linux, always on Windows and macOS.</summary>
-    public static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
 
     private static string DotnetHost()
     {

@@ -1,3 +1,4 @@
+using DashFist.Desktop;
 using DashFist.Desktop.Platform;
 
 namespace DashFist.Tests.Host;
@@ -45,9 +46,18 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void WithoutADisplayTheWindowRefusesClearlyInsteadOfCrashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux can be without a display");
+        var run = DesktopProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "5", "--data-dir", dir);
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("No display to open a window on", run.stderr);
+    }
+
+    [SkippableFact]
     public void TheGameDrawsAScreenshotOfTheWindow()
     {
-        Skip.IfNot(DesktopProcess.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
         var picture = Shoot("game.png");
         Assert.True(picture.DistinctColours() > 1, "the screenshot is one flat colour");
     }
@@ -55,7 +65,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void TheSampleSceneShowsSilhouettesAndText()
     {
-        Skip.IfNot(DesktopProcess.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
         var picture = Shoot("sample.png", "--sample-scene");
         Assert.True(picture.DistinctColours() > 1000, "the sample scene should be full of shades");
         int silhouette = picture.Count((r, g, b) => r < 40 && g < 40 && b < 45);
