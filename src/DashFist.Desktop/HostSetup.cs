@@ -41,6 +41,7 @@ public sealed class HostSetup : IDisposable
             random = new GameRandom(seed),
             resources = ResourceLibrary.FromDefaultFolder(),
             autoplay = options.autoplay,
+            dataFolder = dataDir,
         };
         Log.Info($"DashFist: data folder {dataDir}, language {device.systemLanguage}, random seed {seed}");
     }
