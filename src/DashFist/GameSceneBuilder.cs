@@ -42,7 +42,7 @@ public static class GameSceneBuilder
         scene.CreateNode("Input").AddComponent<InputManager>();
         var npcManager = scene.CreateNode("Npcs").AddComponent<NpcManager>();
         npcManager.bloodToggler = scene.CreateNode("BloodToggle").AddComponent<MenuToggle>();
-        EnemySceneSetup.Build(scene, npcManager, autoplay: false);
+        EnemySceneSetup.Build(scene, npcManager, services.autoplay);
 
         var player = PlayerBuilder.Build(scene, npcManager);
         sceneManager.playerObject = player.node;
