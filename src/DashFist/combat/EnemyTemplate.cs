@@ -143,6 +143,12 @@ public sealed class EnemyTemplate
         var ragdoll = body.AddComponent<SkeletonRagdoll2D>();
         ragdoll.skeletonAnimation = skeleton;
         npc.ragdoll = ragdoll;
+        // The rag doll's bodies and joints are made now and reused by every fall, so a kill makes nothing.
+        if (skeleton.skeleton != null)
+        {
+            ragdoll.Apply();
+            ragdoll.Remove();
+        }
 
         var head = Follower(scene, root, "Head", skeleton, headPoint);
         npc.head = head.node;
