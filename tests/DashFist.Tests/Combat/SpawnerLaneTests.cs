@@ -184,6 +184,28 @@ public sealed class SpawnerLaneTests : IDisposable
         Assert.InRange(npcs.leftNpcs.Count + npcs.rightNpcs.Count, 10, 11);
     }
 
+    // Lesson, side, hit sides of its enemy.
+    [Theory]
+    [InlineData(0, 1, new[] { 1 })]
+    [InlineData(1, -1, new[] { -1 })]
+    [InlineData(2, -1, new[] { -1, -1 })]
+    [InlineData(3, 1, new[] { 1, -1 })]
+    public void Each_tutorial_lesson_sends_its_one_enemy_once_the_lanes_are_empty(int lesson, int side, int[] hitSides)
+    {
+        DashFist.Progression.TutorialManager.instance.tutorialIndex = lesson;
+        npcs.paused = false;
+        game.Step();
+        var enemy = Assert.Single(npcs.Lane(side));
+        Assert.Empty(npcs.Lane(-side));
+        Assert.Equal(hitSides, enemy.hitSides);
+        Assert.Equal(2f, enemy.speed);
+        Assert.Equal(game.playerX + side * 12f, enemy.node.position.X, 1);
+        // Nothing more while it lives.
+        game.Step(30);
+        Assert.Single(npcs.Lane(side));
+        Assert.Empty(npcs.Lane(-side));
+    }
+
     private void SetOffset(Npc npc, float offset)
     {
         var p = npc.node.position;
