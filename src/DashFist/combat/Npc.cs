@@ -111,16 +111,14 @@ public sealed partial class Npc : Component
     public void Activate()
     {
         node.SetActive(true);
+        // Bones and the head point move to where the spawner put the enemy now, not on its first
+        // update: the marker is placed from the head at once, and nothing is drawn where it last stood.
+        skeleton?.UpdateWorld();
+        headFollower?.Follow();
         Dress();
         markedForKill = false;
         var sm = SceneManager.instance;
-        if (sm.gameStarted && sm.isEndless && hitMarkers != null)
-        {
-            // The follower places the marker at once, so the head point must stand where the enemy now is.
-            skeleton?.UpdateWorld();
-            headFollower?.Follow();
-            hitMarkers.Initialize();
-        }
+        if (sm.gameStarted && sm.isEndless) hitMarkers?.Initialize();
         isLieutenant = hitSides.Count >= 3;
         hatGlow?.SetActive(isLieutenant);
         if (!sm.isEndless && hitMarkers?.cGroup != null) hitMarkers.cGroup.alpha = 0f;
