@@ -64,7 +64,8 @@ public sealed class AmbientLight : Component
     {
         float dt = clock.deltaTime;
         var settings = scene.renderSettings;
-        int weather = WeatherManager.instance != null ? WeatherManager.instance.activeWeather : 0;
+        var weatherManager = WeatherManager.instance;
+        int weather = weatherManager != null && weatherManager.node.scene == scene ? weatherManager.activeWeather : 0;
         t += dt * speed;
 
         ambientLightColor = ambientLight.Evaluate(t);

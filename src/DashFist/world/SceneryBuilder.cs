@@ -74,6 +74,10 @@ public static class SceneryBuilder
         range.peakColor = WorldJson.Color(data, "peak", range.baseColor);
         range.material.color = WorldJson.Color(data, "color", Color.white);
         node.AddComponent<MoveBackground>().speed = WorldJson.Float(data, "drift", 1f);
+        var rewind = node.AddComponent<MountainRewind>();
+        rewind.range = range;
+        rewind.restartOffset = -node.position.X;
+        rewind.viewReach = WorldJson.Float(data, "viewReach", rewind.viewReach);
     }
 
     /// <summary>
