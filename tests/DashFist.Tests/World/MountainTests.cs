@@ -82,6 +82,21 @@ public sealed class MountainTests
         Assert.NotEmpty(triangles);
     }
 
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 0.3f)]
+    [InlineData(4, 2f)]
+    public void Bucketed_ear_tests_find_the_same_triangles_as_the_plain_test(int seed, float scale)
+    {
+        var (world, range) = Range(150, scale, seed);
+        world.Step();
+        var outline = range.vertices2D.ToArray();
+        var plain = new Triangulator(outline) { useBuckets = false }.Triangulate();
+        Assert.Equal(plain, new Triangulator(outline).Triangulate());
+        Assert.Equal(plain, range.meshRenderer.mesh.triangles);
+    }
+
     private static (WorldScene world, MountainGenerator range) Range(int hills, float scale, int seed = 2, float x = -30f, float y = 6f)
     {
         var world = new WorldScene(seed);
