@@ -169,6 +169,7 @@ public static class AtmosphereBuilder
         effect.boltColor = WorldJson.Color(lightning, "color", effect.boltColor);
         effect.boltSeconds = WorldJson.Float(lightning, "seconds", effect.boltSeconds);
         effect.drift = WorldJson.Float(lightning, "drift", effect.drift);
+        effect.spread = WorldJson.Float(lightning, "spread", effect.spread);
         effect.flash = Flash(scene, node, WorldJson.Get(data, "flash"));
 
         var environment = scene.CreateNode("Environment", node).AddComponent<EnvironmentManager>();

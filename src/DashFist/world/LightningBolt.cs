@@ -24,6 +24,8 @@ public sealed class LightningBolt : Component
     /// <summary>How fast the strike point drifts away with the land, world units per second.</summary>
     public float drift = 2f;
     public Color boltColor = new(0.92f, 0.95f, 1f, 1f);
+    /// <summary>Each strike lands up to this far either side of the end objects, world units.</summary>
+    public float spread = 20f;
 
     /// <summary>Strikes drawn so far.</summary>
     public int strikeCount { get; private set; }
@@ -35,6 +37,12 @@ public sealed class LightningBolt : Component
 
     protected internal override void Start()
     {
+        // Drawn at the depth of the strike, behind whatever stands nearer.
+        if (weather != null && weather.lightningDest != null)
+        {
+            var p = node.position;
+            node.position = new Vector3(p.X, p.Y, weather.lightningDest.position.Z);
+        }
         if (bolt != null) baseWidth = bolt.width;
         if (branch != null) branchWidth = branch.width;
         Hide();
@@ -76,6 +84,9 @@ public sealed class LightningBolt : Component
         strikeCount++;
         remaining = boltSeconds;
         var random = scene.random;
+        var aside = new Vector3(random.Range(-spread, spread), 0f, 0f);
+        from += aside;
+        to += aside;
         float length = Vector3.Distance(from, to);
         BuildJagged(bolt, from, to, segments, length * jitter, random);
         if (branch != null)

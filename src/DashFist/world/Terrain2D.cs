@@ -36,6 +36,10 @@ public sealed class Terrain2D
     /// <summary>The border line of the last strip (hill line closed by the two deep points).</summary>
     public IReadOnlyList<Vector3> lastBorder => border;
 
+    /// <summary>Vertices and triangle indices of the last strip's band mesh; its arrays may be longer (see <see cref="Fit{T}"/>).</summary>
+    public int builtVertexCount { get; private set; }
+    public int builtIndexCount { get; private set; }
+
     public Terrain2D(Node terrainObject)
     {
         var services = terrainObject.scene.services;
@@ -94,10 +98,18 @@ public sealed class Terrain2D
         }
 
         var mesh = meshFilter.GetComponent<MeshRenderer>().mesh;
+        var meshVertices = Fit(mesh.vertices, vertices.Count, 2 * RoomForPoints);
+        var meshUv = Fit(mesh.uv, uvs.Count, 2 * RoomForPoints);
+        var meshTriangles = Fit(mesh.triangles, triangles.Count, 6 * RoomForPoints);
+        CopyPadded(vertices, meshVertices);
+        CopyPadded(uvs, meshUv);
+        CopyTriangles(triangles, meshTriangles, vertices.Count - 1);
+        builtVertexCount = vertices.Count;
+        builtIndexCount = triangles.Count;
         mesh.Clear();
-        mesh.vertices = vertices.ToArray();
-        mesh.uv = uvs.ToArray();
-        mesh.triangles = triangles.ToArray();
+        mesh.vertices = meshVertices;
+        mesh.uv = meshUv;
+        mesh.triangles = meshTriangles;
         mesh.RecalculateBounds();
         AddMeshCollider(meshFilter, border, false);
     }
@@ -115,14 +127,17 @@ public sealed class Terrain2D
         borderVerts.Add(new Vector3(last.X, last.Y + d + terrainGenerator.deltaIncline, first.Z));
 
         int m = borderVerts.Count;
-        var slabVertices = new Vector3[2 * m];
+        var collider = meshFilter.GetComponent<TerrainCollider>();
+        var slab = collider.sharedMesh ?? new Mesh();
+        var slabVertices = Fit(slab.vertices, 2 * m, 2 * RoomForPoints);
         for (int k = 0; k < m; k++)
         {
             var v = borderVerts[k];
             slabVertices[k] = v;
             slabVertices[k + m] = new Vector3(v.X, v.Y, terrainGenerator.zPositionOfTerrain + ColliderDepth);
         }
-        var slabTriangles = new int[6 * m];
+        for (int k = 2 * m; k < slabVertices.Length; k++) slabVertices[k] = slabVertices[2 * m - 1];
+        var slabTriangles = Fit(slab.triangles, 6 * m, 6 * RoomForPoints);
         for (int k = 0; k < m; k++)
         {
             int q = (k + 1) % m;
@@ -138,11 +153,38 @@ public sealed class Terrain2D
                 slabTriangles[t + 3] = k; slabTriangles[t + 4] = q + m; slabTriangles[t + 5] = q;
             }
         }
-        var collider = meshFilter.GetComponent<TerrainCollider>();
-        var slab = collider.sharedMesh ?? new Mesh();
+        for (int k = 6 * m; k < slabTriangles.Length; k++) slabTriangles[k] = 2 * m - 1;
         slab.vertices = slabVertices;
         slab.triangles = slabTriangles;
         slab.RecalculateBounds();
         collider.SetMesh(slab, m);
+    }
+
+    /// <summary>
+    /// Points a strip's arrays have room for from the start: a strip spans 2000 to 5000 terrain units
+    /// (the first one about 6300), about 100 to 330 points at 20-unit steps.
+    /// </summary>
+    public const int RoomForPoints = 340;
+
+    /// <summary>
+    /// <paramref name="current"/> when it holds at least <paramref name="needed"/> items, else a new
+    /// array with room to spare (at least <paramref name="floor"/>). Strips differ in length, so their
+    /// meshes keep arrays longer than they need, the tail filled with copies of the last vertex and
+    /// triangles of no area: a rebuild then reuses the arrays instead of making new ones.
+    /// </summary>
+    public static T[] Fit<T>(T[] current, int needed, int floor) =>
+        current != null && current.Length >= needed ? current : new T[Math.Max(needed + needed / 2, floor)];
+
+    private static void CopyPadded<T>(List<T> items, T[] into)
+    {
+        for (int i = 0; i < items.Count; i++) into[i] = items[i];
+        var last = items.Count > 0 ? items[^1] : default;
+        for (int i = items.Count; i < into.Length; i++) into[i] = last;
+    }
+
+    private static void CopyTriangles(List<int> items, int[] into, int padIndex)
+    {
+        for (int i = 0; i < items.Count; i++) into[i] = items[i];
+        for (int i = items.Count; i < into.Length; i++) into[i] = Math.Max(padIndex, 0);
     }
 }

@@ -91,10 +91,11 @@ public sealed class TerrainManager : Component
         var line = _terrain.lastBorder;
         int count = line.Count - 2; // without the two deep points that close the collider
         var mesh = strip.Find("fill").GetComponent<MeshRenderer>().mesh;
-        var vertices = new Vector3[2 * count];
-        var uv = new Vector2[2 * count];
-        var colors = new Color[2 * count];
-        var triangles = new int[6 * Math.Max(count - 1, 0)];
+        int room = 2 * Terrain2D.RoomForPoints;
+        var vertices = Terrain2D.Fit(mesh.vertices, 2 * count, room);
+        var uv = Terrain2D.Fit(mesh.uv, 2 * count, room);
+        var colors = Terrain2D.Fit(mesh.colors, 2 * count, room);
+        var triangles = Terrain2D.Fit(mesh.triangles, 6 * Math.Max(count - 1, 0), 3 * room);
         for (int i = 0; i < count; i++)
         {
             var p = line[i + 1];
@@ -110,6 +111,15 @@ public sealed class TerrainManager : Component
             triangles[t] = v - 2; triangles[t + 1] = v; triangles[t + 2] = v - 1;
             triangles[t + 3] = v - 1; triangles[t + 4] = v; triangles[t + 5] = v + 1;
         }
+        // The arrays' spare tail: copies of the last pair of vertices, and triangles of no area.
+        int last = Math.Max(2 * count - 1, 0);
+        for (int i = 2 * count; i < vertices.Length; i++)
+        {
+            vertices[i] = vertices[last];
+            uv[i] = uv[last];
+        }
+        for (int i = 2 * count; i < colors.Length; i++) colors[i] = fillBottomColor;
+        for (int i = 6 * Math.Max(count - 1, 0); i < triangles.Length; i++) triangles[i] = last;
         mesh.Clear();
         mesh.vertices = vertices;
         mesh.uv = uv;

@@ -97,11 +97,12 @@ public sealed class TerrainTests
         terrain.GenerateMeshWithWidth(0f, holder);
         var mesh = holder.GetComponent<MeshRenderer>().mesh;
         Assert.Equal((0, 1), (terrain._fromKeyPointIndex, terrain._toKeyPointIndex));
-        Assert.Equal(2 * 31, mesh.vertices.Length);
-        Assert.Equal(30 * 2 * 3, mesh.triangles.Length);
+        Assert.Equal(2 * 31, terrain.builtVertexCount);
+        Assert.Equal(30 * 2 * 3, terrain.builtIndexCount);
+        Assert.Equal(30 * 2, DrawnTriangles(mesh));
         Assert.Equal(new Vector2(-60f, 1f), mesh.uv[0]);
         Assert.Equal(new Vector3(-600f, -10f, 0f), mesh.vertices[1]);
-        Assert.Equal(0f, mesh.vertices[^2].X, 3);
+        Assert.Equal(0f, mesh.vertices[2 * 31 - 2].X, 3);
     }
 
     [Fact]
@@ -128,12 +129,33 @@ public sealed class TerrainTests
         for (int i = 1; i < second.Count; i++) Assert.True(second[i].X > second[i - 1].X);
     }
 
+    /// <summary>The strip's hill line: the top vertex of each pair, up to where the array's spare tail starts.</summary>
     private static List<Vector3> TopLine(Node holder)
     {
         var v = holder.GetComponent<MeshRenderer>().mesh.vertices;
         var line = new List<Vector3>();
-        for (int i = 0; i < v.Length; i += 2) line.Add(v[i]);
+        for (int i = 0; i < v.Length; i += 2)
+        {
+            if (i > 0 && v[i].X <= v[i - 2].X) break;
+            line.Add(v[i]);
+        }
         return line;
+    }
+
+    /// <summary>Triangles with an area: the ones a renderer draws.</summary>
+    private static int DrawnTriangles(Mesh mesh)
+    {
+        int count = 0;
+        var t = mesh.triangles;
+        var v = mesh.vertices;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            if (MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) > 1e-6f) count++;
+        }
+        return count;
     }
 
     [Fact]
@@ -147,12 +169,16 @@ public sealed class TerrainTests
         var collider = holder.GetComponent<TerrainCollider>();
         var slab = collider.sharedMesh.vertices;
         int m = top.Count + 2;
-        Assert.Equal(2 * m, slab.Length);
+        Assert.Equal(m, collider.edgeCount);
+        Assert.True(slab.Length >= 2 * m);
         Assert.Equal(new Vector3(top[0].X, top[0].Y - 5000f, 0f), slab[0]);
         Assert.Equal(new Vector3(top[^1].X, top[^1].Y - 5000f, 0f), slab[m - 1]);
         Assert.Equal(top[0], slab[1]);
         Assert.Equal(slab[3] with { Z = 100f }, slab[m + 3]);
-        Assert.Equal(6 * m, collider.sharedMesh.triangles.Length);
+        var walls = collider.sharedMesh.triangles;
+        Assert.Equal(new[] { 0, m, m + 1, 0, m + 1, 1 }, walls[..6]);
+        Assert.Equal(new[] { m - 1, 2 * m - 1, m, m - 1, m, 0 }, walls[(6 * m - 6)..(6 * m)]);
+        Assert.All(walls[(6 * m)..], i => Assert.Equal(2 * m - 1, i));
         Assert.Equal(BodyType.Kinematic, collider.body.BodyType);
         Assert.Equal(DashFist.Platform.PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
     }
@@ -219,7 +245,7 @@ public sealed class TerrainTests
         foreach (var strip in terrain.stripObjects)
         {
             var v = strip.GetComponent<MeshRenderer>().mesh.vertices;
-            for (int i = 2; i < v.Length; i += 2)
+            for (int i = 2; i < v.Length && v[i].X > v[i - 2].X; i += 2)
             {
                 var a = strip.TransformPoint(v[i - 2]);
                 var b = strip.TransformPoint(v[i]);
