@@ -71,7 +71,9 @@ public sealed class AmbientLight : Component
         ambientLightColor = ambientLight.Evaluate(t);
         settings.ambientLight = ambientLightColor;
 
-        var target = weather == 2 ? rainFog : weather == 3 ? snowFog : fog.Evaluate(t);
+        // Rain and snow fog are the weather's colours as daylight shows them; the hour's ambient light
+        // dims and tints them, so a rainy night is dark and a snowy dusk warm.
+        var target = weather == 2 ? Lit(rainFog) : weather == 3 ? Lit(snowFog) : fog.Evaluate(t);
         fogColor = Color.Lerp(fogColor, target, dt * 10f);
         settings.fogColor = fogColor;
 
@@ -115,6 +117,9 @@ public sealed class AmbientLight : Component
         starAlpha = s;
         ApplyGlowColor();
     }
+
+    private Color Lit(Color weatherFog) => new(
+        weatherFog.r * ambientLightColor.r, weatherFog.g * ambientLightColor.g, weatherFog.b * ambientLightColor.b, weatherFog.a);
 
     private void ApplyGlowColor()
     {

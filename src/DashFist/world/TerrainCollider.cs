@@ -18,7 +18,7 @@ public sealed class TerrainCollider : Component
     public Mesh sharedMesh;
     public PhysicsMaterial physicsMaterial = new();
 
-    /// <summary>The physics body, null until a mesh is given.</summary>
+    /// <summary>The physics body; its edges wait far below until a mesh is given.</summary>
     public Body body { get; private set; }
     /// <summary>Edges in use: one per outline point (the outline is closed).</summary>
     public int edgeCount { get; private set; }
@@ -41,19 +41,7 @@ public sealed class TerrainCollider : Component
             return;
         }
         var p = node.position;
-        if (body == null)
-        {
-            body = scene.physics.world.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Kinematic);
-            lastPosition = new Vector2(p.X, p.Y);
-        }
-        while (edges.Count < Math.Max(outlineCount, Terrain2D.RoomForPoints + 2))
-        {
-            var fixture = body.CreateFixture(new EdgeShape(new AVec(0f, ParkedY), new AVec(1f, ParkedY)));
-            Park(fixture, edges.Count);
-            fixture.CollisionCategories = PhysicsWorld.Layers.Ground;
-            fixture.CollidesWith = Category.All;
-            edges.Add(fixture);
-        }
+        AddEdges(outlineCount);
         var scale = node.lossyScale2;
         var v = mesh.vertices;
         int m = outlineCount;
@@ -80,6 +68,27 @@ public sealed class TerrainCollider : Component
         body.SetTransform(ref at, 0f);
     }
 
+    /// <summary>The body and room for a strip's edges are made with the object, not during play.</summary>
+    protected internal override void Awake()
+    {
+        var p = node.position;
+        body = scene.physics.world.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Kinematic);
+        lastPosition = new Vector2(p.X, p.Y);
+        AddEdges(Terrain2D.RoomForPoints + 2);
+    }
+
+    private void AddEdges(int count)
+    {
+        while (edges.Count < count)
+        {
+            var fixture = body.CreateFixture(new EdgeShape(new AVec(0f, ParkedY), new AVec(1f, ParkedY)));
+            Park(fixture, edges.Count);
+            fixture.CollisionCategories = PhysicsWorld.Layers.Ground;
+            fixture.CollidesWith = Category.All;
+            edges.Add(fixture);
+        }
+    }
+
     private static AVec Scaled(Vector3 v, Vector2 scale) => new(v.X * scale.X, v.Y * scale.Y);
 
     private static void Park(Fixture fixture, int index)
@@ -96,7 +105,7 @@ public sealed class TerrainCollider : Component
 
     protected internal override void Update()
     {
-        if (body == null) return;
+        if (body == null || edgeCount == 0) return;
         var p = node.position;
         var now = new Vector2(p.X, p.Y);
         float dt = clock.deltaTime;

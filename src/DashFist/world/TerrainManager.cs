@@ -54,6 +54,16 @@ public sealed class TerrainManager : Component
             var fill = scene.CreateNode("fill", strip).AddComponent<MeshRenderer>();
             fill.material = fillMaterial;
             stripObjects[i] = strip;
+            // Room for any strip, made now rather than at the strip's first build during play.
+            int room = 2 * Terrain2D.RoomForPoints;
+            renderer.mesh.vertices = new Vector3[room];
+            renderer.mesh.uv = new Vector2[room];
+            renderer.mesh.triangles = new int[3 * room];
+            fill.mesh.vertices = new Vector3[room];
+            fill.mesh.uv = new Vector2[room];
+            fill.mesh.colors = new Color[room];
+            fill.mesh.triangles = new int[3 * room];
+            collider.sharedMesh = new Mesh { vertices = new Vector3[room + 4], triangles = new int[3 * room + 12] };
         }
     }
 
