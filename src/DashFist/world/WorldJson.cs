@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using DashFist.Platform;
@@ -86,6 +85,4 @@ public static class WorldJson
             keys[i] = new Curve.Key(keysElement[i][0].GetSingle(), keysElement[i][1].GetSingle());
         return new Curve(Bool(v, "smooth"), keys);
     }
-
-    public static string Describe(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

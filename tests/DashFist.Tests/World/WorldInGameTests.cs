@@ -1,3 +1,4 @@
+using DashFist;
 using DashFist.Combat;
 using DashFist.Platform;
 using DashFist.Tests.Support;
@@ -71,5 +72,32 @@ public sealed class WorldInGameTests
         Assert.All(ranges, r => Assert.True(r.meshRenderer.mesh.triangles.Length > 0 && r.meshRenderer.receivesFog));
         Assert.Equal(3, ranges.Select(r => r.node.position.Z).Distinct().Count());
         Assert.NotEqual(Color.white, game.scene.renderSettings.ambientLight);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{ not json")]
+    public void The_world_still_builds_when_its_data_files_are_empty_or_broken(string text)
+    {
+        var log = new RecordingLogSink();
+        var previous = Log.sink;
+        Log.sink = log;
+        try
+        {
+            var resources = ResourceLibrary.FromDefaultFolder();
+            foreach (var path in new[] { WorldBuilder.SceneryPath, WorldBuilder.TrainPath, WorldBuilder.DayCyclePath, WorldBuilder.WeatherPath })
+                resources.OverrideText(path, text);
+            var store = new MemorySettingsStore();
+            store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
+            var scene = GameSceneBuilder.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
+            for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
+            Assert.True(TrainManager.instance.enabled);
+            Assert.NotNull(WeatherManager.instance.weatherToggler);
+            Assert.Equal(text == "{}" ? 0 : 4, log.lines.Count(l => l.line.Contains("could not be read")));
+        }
+        finally
+        {
+            Log.sink = previous;
+        }
     }
 }
