@@ -116,31 +116,39 @@ public sealed class TrainManager : Component
         }
     }
 
-    /// <summary>Moves at most one end carriage to the other end when it has drifted too far from the camera; the left end is checked first.</summary>
+    /// <summary>
+    /// Moves at most one end carriage to the other end when it has drifted too far from the camera;
+    /// the left end is checked first. The moved carriage keeps its record, relinked at the other end,
+    /// so recycling allocates nothing.
+    /// </summary>
     public void CheckVagonPositions()
     {
         float cameraX = scene.cameraNode.position.X;
         float l = Middle(leftMostVagon) - cameraX;
         if (l < LeftLimit)
         {
-            var old = leftMostVagon;
-            var moved = new Vagon(old.go) { previous = rightMostVagon };
+            var moved = leftMostVagon;
+            if (moved.next == null) return;
+            leftMostVagon = moved.next;
+            leftMostVagon.previous = null;
+            moved.next = null;
+            moved.previous = rightMostVagon;
             rightMostVagon.next = moved;
             rightMostVagon = moved;
-            leftMostVagon = old.next;
-            leftMostVagon.previous = null;
             moved.go.position = moved.previous.go.position + new Vector3(vagonDistance, 0f, 0f);
             return;
         }
         float r = Middle(rightMostVagon) - cameraX;
         if (r > RightLimit)
         {
-            var old = rightMostVagon;
-            var moved = new Vagon(old.go) { next = leftMostVagon };
+            var moved = rightMostVagon;
+            if (moved.previous == null) return;
+            rightMostVagon = moved.previous;
+            rightMostVagon.next = null;
+            moved.previous = null;
+            moved.next = leftMostVagon;
             leftMostVagon.previous = moved;
             leftMostVagon = moved;
-            rightMostVagon = old.previous;
-            rightMostVagon.next = null;
             moved.go.position = moved.next.go.position - new Vector3(vagonDistance, 0f, 0f);
         }
     }

@@ -135,6 +135,11 @@ public sealed class TrainManagerTests
         Assert.Equal(7, chain.Count);
         for (int i = 1; i < chain.Count; i++) Assert.Equal(5.1f, chain[i].position.X - chain[i - 1].position.X, 3);
         Assert.InRange(TrainManager.Middle(train.leftMostVagon) - 40f, -20.05f, 0f);
+        // The moved carriages keep their records: the chain is still the seven made at set-up.
+        var records = new HashSet<Vagon>();
+        for (var v = train.leftMostVagon; v != null; v = v.next) records.Add(v);
+        Assert.True(records.SetEquals(train.vagons));
+        Assert.Same(train.rightMostVagon, train.leftMostVagon.next.next.next.next.next.next);
     }
 
     [Fact]
