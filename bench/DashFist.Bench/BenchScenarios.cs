@@ -7,5 +7,7 @@ public static class BenchScenarios
     {
         ["strikes"] = new StrikeScenario(),
         ["busiest"] = new BusiestScenario(),
+        ["soak"] = new SoakScenario(),
+        ["world"] = new WorldScenario(),
     };
 }

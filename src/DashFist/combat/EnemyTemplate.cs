@@ -47,6 +47,8 @@ public sealed class EnemyTemplate
     public float spinMin = 120f, spinMax = 420f;
     /// <summary>Largest spin given to each limb of a killed body, degrees per second.</summary>
     public float limbSpin = 600f;
+    /// <summary>A killed body lands on the ground colliders rather than falling through them and out of view.</summary>
+    public bool fallHitsGround;
 
     /// <summary>The template at <paramref name="path"/>, or null (with a log line) when it is missing or malformed.</summary>
     public static EnemyTemplate Load(ResourceLibrary resources, string path)
@@ -110,6 +112,7 @@ public sealed class EnemyTemplate
             t.spinMin = Num(f, "spinMin", t.spinMin);
             t.spinMax = Num(f, "spinMax", t.spinMax);
             t.limbSpin = Num(f, "limbSpin", t.limbSpin);
+            if (f.TryGetProperty("hitsGround", out var hg)) t.fallHitsGround = hg.GetBoolean();
         }
         return t;
     }
@@ -142,6 +145,7 @@ public sealed class EnemyTemplate
         npc.meshRenderer = skeleton;
         var ragdoll = body.AddComponent<SkeletonRagdoll2D>();
         ragdoll.skeletonAnimation = skeleton;
+        ragdoll.collidesWithGround = fallHitsGround;
         npc.ragdoll = ragdoll;
         // The rag doll's bodies and joints are made now and reused by every fall, so a kill makes nothing.
         if (skeleton.skeleton != null)

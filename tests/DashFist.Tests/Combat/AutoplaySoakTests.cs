@@ -6,8 +6,8 @@ namespace DashFist.Tests.Combat;
 
 public sealed class AutoplaySoakTests
 {
-    /// <summary>Simulated minutes of play, in fixed 1/60 s frames.</summary>
-    private const int SoakMinutes = 30;
+    /// <summary>Simulated minutes of play, in fixed 1/60 s frames (the benchmark's soak runs 30).</summary>
+    private const int SoakMinutes = 5;
 
     [Fact]
     public void Autoplay_keeps_the_pool_bounded_and_the_scene_from_growing()
@@ -28,7 +28,7 @@ public sealed class AutoplaySoakTests
             bool running = game.sceneManager.gameStarted;
             if (wasRunning && !running) runsEnded++;
             wasRunning = running;
-            if (frame == 2 * framesPerMinute)
+            if (frame == framesPerMinute)
             {
                 nodesAfterWarmUp = CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot);
                 componentsAfterWarmUp = game.scene.allComponents.Count;
@@ -40,9 +40,13 @@ public sealed class AutoplaySoakTests
         Assert.True(bot.strikes > 100, $"only {bot.strikes} strikes");
         Assert.Equal(nodesAfterWarmUp, CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot));
         Assert.Equal(componentsAfterWarmUp, game.scene.allComponents.Count);
-        // Each enemy makes its rag doll's bodies on its first fall and reuses them.
+        // Each enemy's rag doll bodies are made with the pool and reused by every fall.
+        Assert.Equal(bodiesAfterWarmUp, game.scene.physics.world.BodyList.Count);
         int parts = SkeletonLoader.Load(game.scene.resources, game.npcs.npcPrefab.rig).ragdoll.Count;
-        Assert.InRange(game.scene.physics.world.BodyList.Count, bodiesAfterWarmUp, NpcManager.poolSize * parts);
+        int ragdollBodies = 0;
+        foreach (var body in game.scene.physics.world.BodyList)
+            if (body.Tag is Bone) ragdollBodies++;
+        Assert.Equal(NpcManager.poolSize * parts, ragdollBodies);
         Assert.DoesNotContain(game.log.lines, l => l.level == LogLevel.Error);
     }
 

@@ -12,6 +12,12 @@ namespace DashFist.Platform;
 public sealed class SkeletonRagdoll2D : Component
 {
     public SkeletonAnimation skeletonAnimation;
+    /// <summary>
+    /// The parts land on the ground colliders. Off, a body falls through them and out of view:
+    /// resting contacts with the ground's edges cost the physics engine garbage every step.
+    /// Read when the bodies are made (the first <see cref="Apply"/>).
+    /// </summary>
+    public bool collidesWithGround = true;
 
     private Body[] bodies;
     private RevoluteJoint[] joints;
@@ -80,6 +86,8 @@ public sealed class SkeletonRagdoll2D : Component
                 body = scene.physics.CreateDynamicBox(center, angle, length, part.thickness, part.density,
                     PhysicsWorld.Layers.Limb, group);
                 body.Tag = bone;
+                if (!collidesWithGround)
+                    foreach (var fixture in body.FixtureList) fixture.CollidesWith = Category.None;
                 bodies[part.boneIndex] = body;
             }
             else
