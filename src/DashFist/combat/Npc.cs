@@ -111,12 +111,14 @@ public sealed partial class Npc : Component
     public void Activate()
     {
         node.SetActive(true);
-        // Bones and the head point move to where the spawner put the enemy now, not on its first
-        // update: the marker is placed from the head at once, and nothing is drawn where it last stood.
-        skeleton?.UpdateWorld();
-        headFollower?.Follow();
         Dress();
         markedForKill = false;
+        // Faces the player; bones and the head point move to where the spawner put the enemy now,
+        // not on its first update: the marker is placed from the head at once, and nothing is drawn
+        // where the enemy last stood.
+        if (skeleton != null) skeleton.flipX = side == 1;
+        skeleton?.UpdateWorld();
+        headFollower?.Follow();
         var sm = SceneManager.instance;
         if (sm.gameStarted && sm.isEndless) hitMarkers?.Initialize();
         isLieutenant = hitSides.Count >= 3;
@@ -124,7 +126,6 @@ public sealed partial class Npc : Component
         if (!sm.isEndless && hitMarkers?.cGroup != null) hitMarkers.cGroup.alpha = 0f;
         pausedSpeed = speed;
         if (skeleton?.state != null) skeleton.state.timeScale = 1f;
-        if (skeleton != null) skeleton.flipX = side == 1;
         ChangeState(State.Running);
     }
 
