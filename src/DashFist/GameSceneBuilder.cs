@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);
         BuildHud(scene, sceneManager);
+        MenuSceneSetup.Build(scene);
         return scene;
     }
 

@@ -1,4 +1,5 @@
 using DashFist.Platform;
+using DashFist.UI;
 
 namespace DashFist.Combat;
 
@@ -8,6 +9,9 @@ public sealed class AudioManager : Component
     public static AudioManager instance;
     public AudioSource _soundSource;
     public AudioSource _enemySource;
+    /// <summary>The sound and music switches of the settings menu.</summary>
+    public MenuToggle soundToggle;
+    public MenuToggle musicToggle;
 
     protected internal override void Awake() => instance = this;
 
