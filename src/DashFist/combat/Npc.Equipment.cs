@@ -14,6 +14,12 @@ public sealed partial class Npc
     /// <summary>Name of the item-position file for this device's language.</summary>
     public string strjson = "";
 
+    /// <summary>
+    /// Creates the enemy's weapon and hat sprite objects on its skeleton's bones. The enemy
+    /// template calls it once when the pool is built.
+    /// </summary>
+    public void BuildEquipmentSlots(SkeletonAnimation body) { }
+
     /// <summary>Shows <see cref="currentWeapon"/> on the enemy.</summary>
     public void EquipWeapon() { }
 

@@ -37,8 +37,7 @@ public static class PlayerBuilder
         var head = scene.CreateNode("Head", root);
         var follower = head.AddComponent<BoneFollower>();
         follower.skeletonAnimation = skeleton;
-        follower.pointName = "headPoint";
-        follower.boneName = "head";
+        follower.boneName = "headPoint";
         follower.followRotation = false;
         fighter.head = head;
 

@@ -14,6 +14,9 @@ public sealed class AnimationState
         public AnimationEvent evt;
     }
 
+    /// <summary>Most loop cycles whose events one update raises (a huge step only fires the latest).</summary>
+    private const int MaxCyclesPerUpdate = 64;
+
     public readonly Skeleton skeleton;
     public float timeScale = 1f;
 
@@ -200,18 +203,20 @@ public sealed class AnimationState
             if (reachesEnd) entry.endReached = true;
             return;
         }
-        float s = from;
-        int guard = 0;
-        while (s < to && guard++ < 64)
+        // A loop crosses each event once per cycle, the end of a cycle (time = duration) included
+        // as the clip wraps. Comparing absolute track times splits the track exactly between
+        // frames, so nothing fires twice or goes missing at a wrap however the clock drifts.
+        long last = (long)Math.Floor(to / (double)d);
+        long cycle = Math.Max(0L, Math.Max((long)Math.Floor(from / (double)d) - 1, last - MaxCyclesPerUpdate));
+        for (; cycle <= last; cycle++)
         {
-            float cycleStart = MathF.Floor(s / d) * d;
-            float localS = s - cycleStart, localE = Math.Min(to - cycleStart, d);
+            double cycleStart = cycle * (double)d;
             for (int i = 0; i < clip.events.Count; i++)
             {
                 var e = clip.events[i];
-                if (e.time >= localS && e.time < localE) fired.Add(new FiredEvent { entry = entry, evt = e });
+                double at = cycleStart + e.time;
+                if (at >= from && at < to) fired.Add(new FiredEvent { entry = entry, evt = e });
             }
-            s = cycleStart + d;
         }
     }
 

@@ -10,8 +10,6 @@ public sealed class BoneFollower : Component
 {
     public SkeletonAnimation skeletonAnimation;
     public string boneName;
-    /// <summary>A named point of the rig to follow instead of a bone's origin (its bone and offset are used).</summary>
-    public string pointName;
     /// <summary>Offset in the bone's local space, world units.</summary>
     public Vector2 offset;
     public bool followRotation = true;
@@ -21,12 +19,17 @@ public sealed class BoneFollower : Component
     public float zOffset;
 
     private Bone bone;
+    private string resolvedName;
+    /// <summary>A named point's offset and turn on its bone (zero when following a bone).</summary>
+    private Vector2 pointOffset;
+    private float pointRotation;
 
     public void SetBone(SkeletonAnimation target, string name)
     {
         skeletonAnimation = target;
         boneName = name;
         bone = null;
+        resolvedName = null;
     }
 
     protected internal override void LateUpdate() => Follow();
@@ -35,28 +38,36 @@ public sealed class BoneFollower : Component
     {
         var skel = skeletonAnimation?.skeleton;
         if (skel == null) return;
-        var localOffset = offset;
-        if (pointName != null)
-        {
-            var point = skel.data.FindPoint(pointName);
-            if (point == null) return;
-            bone = skel.bones[point.boneIndex];
-            localOffset += point.offset;
-        }
-        else if (bone == null || bone.name != boneName)
-        {
-            bone = skel.FindBone(boneName);
-            if (bone == null) return;
-        }
+        // Look the name up again when it changes or the skeleton was rebuilt (Initialize).
+        bool stale = bone == null || resolvedName != boneName || bone.data.index >= skel.bones.Length
+            || skel.bones[bone.data.index] != bone;
+        if (stale && !Resolve(skel)) return;
         var w = bone.world;
-        var p = w.TransformPoint(localOffset);
+        var p = w.TransformPoint(pointOffset + offset);
         node.position = new Vector3(p.X, p.Y, skeletonAnimation.node.position.Z + zOffset);
-        if (followRotation) node.rotation = w.RotationDegrees;
+        bool mirrored = w.Determinant < 0;
+        if (followRotation) node.rotation = w.RotationDegrees + (mirrored ? -pointRotation : pointRotation);
         if (followFlip)
         {
-            float sign = w.Determinant < 0 ? -1f : 1f;
             var s = node.localScale;
-            node.localScale = new Vector3(s.X, MathF.Abs(s.Y) * sign, s.Z);
+            node.localScale = new Vector3(s.X, MathF.Abs(s.Y) * (mirrored ? -1f : 1f), s.Z);
         }
+    }
+
+    private bool Resolve(Skeleton skel)
+    {
+        bone = skel.FindBone(boneName);
+        pointOffset = Vector2.Zero;
+        pointRotation = 0f;
+        if (bone == null)
+        {
+            var point = skel.data.FindPoint(boneName);
+            if (point == null) return false;
+            bone = skel.bones[point.boneIndex];
+            pointOffset = point.offset;
+            pointRotation = point.rotation;
+        }
+        resolvedName = boneName;
+        return true;
     }
 }

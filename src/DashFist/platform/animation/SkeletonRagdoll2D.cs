@@ -93,14 +93,19 @@ public sealed class SkeletonRagdoll2D : Component
             lengths[part.boneIndex] = length;
             skel.overridden[part.boneIndex] = true;
         }
-        // Joints are pinned in this pose so the limits are measured from it.
+        // Joints are pinned in this pose so the limits are measured from it. Limits are given in
+        // the rig's own frame; a mirrored figure turns the other way in the world, so a knee that
+        // folds backward keeps folding backward when the fighter faces left.
+        bool mirrored = skel.flipX ^ (skeletonAnimation.node.worldMatrix.Determinant < 0);
         foreach (var part in parts)
         {
             var bone = skel.bones[part.boneIndex];
             var parentBody = FindParentBody(bone);
             if (parentBody == null) continue;
+            float lower = mirrored ? -part.upperLimit : part.lowerLimit;
+            float upper = mirrored ? -part.lowerLimit : part.upperLimit;
             joints[part.boneIndex] = scene.physics.Pin(parentBody, bodies[part.boneIndex], bone.worldPosition,
-                part.lowerLimit * MathF.PI / 180f, part.upperLimit * MathF.PI / 180f);
+                lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
         mix = 1f;
