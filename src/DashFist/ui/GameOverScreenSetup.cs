@@ -14,8 +14,10 @@ public static class GameOverScreenSetup
 {
     /// <summary>How far right of its bar's x a ribbon's end lies, reference units.</summary>
     public const float RibbonReach = 810f;
-    /// <summary>Ribbons run this far past the screen's left edge, so the slide never shows their start.</summary>
-    public const float RibbonTail = 120f;
+    /// <summary>Ribbons run this far left of the screen's edge at x = 0, so no slide shows their start.</summary>
+    public const float RibbonTail = 600f;
+    /// <summary>Where content starts, right of the screen's left edge once a ribbon is in place.</summary>
+    public const float Margin = 50f;
 
     public static void Build(Scene scene, MenuUIController controller, MonetizationManager souls)
     {
@@ -29,9 +31,14 @@ public static class GameOverScreenSetup
         root.SetActive(false);
     }
 
-    /// <summary>A bar node at the left edge with its ribbon; the ribbon's content is laid out from its right end.</summary>
-    private static Node Ribbon(Scene scene, Node root, string name, float anchorY, float height, Color accent, out Node ribbon)
+    /// <summary>
+    /// A bar node at the left edge with its ribbon. <paramref name="contentLeft"/> is the ribbon's
+    /// local x that lies <see cref="Margin"/> right of the screen's edge once the bar is at <paramref name="shownX"/>.
+    /// </summary>
+    private static Node Ribbon(Scene scene, Node root, string name, float anchorY, float height, Color accent, float shownX,
+        out Node ribbon, out float contentLeft)
     {
+        contentLeft = RibbonTail + Margin - shownX;
         var bar = scene.CreateUiNode(name, root);
         bar.localPosition = new Vector3(MenuUIController.BarOutX, 0f, 0f);
         ribbon = UiFactory.Rect(scene, bar, "Ribbon", new Vector2(0f, anchorY), new Vector2(RibbonReach, 0f),
@@ -43,32 +50,29 @@ public static class GameOverScreenSetup
         slant.sprite = scene.resources.LoadSprite("UI/Ribbon/slant");
         slant.preserveAspect = false;
         slant.color = UiStyle.Panel;
-        var edge = UiFactory.Rect(scene, ribbon, "Accent", new Vector2(0f, 1f), new Vector2(RibbonTail, 0f),
-            new Vector2(RibbonReach - RibbonTail * 0.2f, 4f), new Vector2(0f, 1f));
+        var edge = UiFactory.Rect(scene, ribbon, "Accent", new Vector2(0f, 1f), Vector2.Zero,
+            new Vector2(RibbonReach + RibbonTail - 24f, 4f), new Vector2(0f, 1f));
         UiFactory.Image(edge, accent, ImageShape.Rectangle);
         return bar;
     }
 
     private static Node TopBar(Scene scene, Node root, GameOverScreen screen)
     {
-        var bar = Ribbon(scene, root, "TopBar", 0.775f, 128f, UiStyle.Lime, out var ribbon);
-        float left = RibbonTail + 50f;
-        screen.titleText = UiFactory.Label(scene, ribbon, "Title", null, new Vector2(0f, 0.5f), new Vector2(left, 4f),
-            new Vector2(420f, 80f), 58f, UiStyle.Text, TextAlign.Left, bold: true);
-        screen.scoreCaption = UiFactory.Label(scene, ribbon, "ScoreCaption", "分数", new Vector2(1f, 0.5f), new Vector2(-44f, 40f),
+        var bar = Ribbon(scene, root, "TopBar", 0.78f, 114f, UiStyle.Lime, MenuUIController.TopBarX, out var ribbon, out float left);
+        screen.titleText = UiFactory.Label(scene, ribbon, "Title", null, new Vector2(0f, 0.5f), new Vector2(left, 2f),
+            new Vector2(420f, 80f), 56f, UiStyle.Text, TextAlign.Left, bold: true);
+        screen.scoreCaption = UiFactory.Label(scene, ribbon, "ScoreCaption", "分数", new Vector2(1f, 0.5f), new Vector2(-44f, 36f),
             new Vector2(260f, 28f), UiStyle.Small, UiStyle.TextDim, TextAlign.Right, bold: true);
         screen.scoreText = UiFactory.Label(scene, ribbon, "Score", null, new Vector2(1f, 0.5f), new Vector2(-44f, 2f),
             new Vector2(300f, 70f), 66f, UiStyle.Lime, TextAlign.Right, bold: true);
-        screen.bestText = UiFactory.Label(scene, ribbon, "Best", null, new Vector2(1f, 0.5f), new Vector2(-44f, -40f),
+        screen.bestText = UiFactory.Label(scene, ribbon, "Best", null, new Vector2(1f, 0.5f), new Vector2(-44f, -37f),
             new Vector2(300f, 28f), UiStyle.Small, UiStyle.Gold, TextAlign.Right, bold: true);
         return bar;
     }
 
     private static Node MidBar(Scene scene, Node root, GameOverScreen screen, MonetizationManager souls)
     {
-        var bar = Ribbon(scene, root, "MidBar", 0.595f, 100f, UiStyle.Warm, out var ribbon);
-        // The ribbon shows 280 less of itself than the top one: its content starts further right.
-        float left = RibbonTail + 330f;
+        var bar = Ribbon(scene, root, "MidBar", 0.595f, 100f, UiStyle.Warm, MenuUIController.MidBarX, out var ribbon, out float left);
         UiFactory.Icon(scene, ribbon, "SoulIcon", "UI/Icons/soul", new Vector2(0f, 0.5f), new Vector2(left + 26f, 0f), new Vector2(54f, 54f), UiStyle.Lime);
         UiFactory.Label(scene, ribbon, "WonCaption", "本局灵魂", new Vector2(0f, 0.5f), new Vector2(left + 70f, 24f),
             new Vector2(220f, 26f), UiStyle.Small - 2f, UiStyle.TextDim, TextAlign.Left, bold: true);
@@ -104,14 +108,13 @@ public static class GameOverScreenSetup
 
     private static Node BottomBar(Scene scene, Node root, MonetizationManager souls)
     {
-        var bar = Ribbon(scene, root, "BotBar", 0.42f, 112f, UiStyle.Lime, out var ribbon);
-        float left = RibbonTail + 40f;
+        var bar = Ribbon(scene, root, "BotBar", 0.42f, 112f, UiStyle.Lime, MenuUIController.BotBarX, out var ribbon, out float left);
         // The tip, the rewarded-video offer and the rate prompt share one place; one shows at a time.
-        var tip = UiFactory.Rect(scene, ribbon, "Tip", new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(700f, 90f), new Vector2(0f, 0.5f));
+        var tip = UiFactory.Rect(scene, ribbon, "Tip", new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(720f, 90f), new Vector2(0f, 0.5f));
         UiFactory.Label(scene, tip, "Caption", "提示", new Vector2(0f, 0.5f), new Vector2(0f, 22f), new Vector2(200f, 26f),
             UiStyle.Small - 2f, UiStyle.Lime, TextAlign.Left, bold: true);
-        souls.tipText = UiFactory.Label(scene, tip, "Text", null, new Vector2(0f, 0.5f), new Vector2(0f, -12f), new Vector2(700f, 34f),
-            UiStyle.Small + 1f, UiStyle.Text, TextAlign.Left);
+        souls.tipText = UiFactory.Label(scene, tip, "Text", null, new Vector2(0f, 0.5f), new Vector2(0f, -12f), new Vector2(720f, 34f),
+            UiStyle.Small, UiStyle.Text, TextAlign.Left);
         souls.tipObject = tip;
 
         var video = UiFactory.Rect(scene, ribbon, "RewardVideo", new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(700f, 90f), new Vector2(0f, 0.5f));

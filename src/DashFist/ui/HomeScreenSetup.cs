@@ -23,22 +23,25 @@ public static class HomeScreenSetup
         BuildTiles(scene, controller);
     }
 
+    /// <summary>The title at the top left, clear of the fighter in the middle and of the tiles on the right.</summary>
     private static void BuildLogo(Scene scene, Node home, MenuUIController controller)
     {
-        var parent = UiFactory.Rect(scene, home, "LogoParent", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 220f));
+        var parent = UiFactory.Rect(scene, home, "LogoParent", new Vector2(0f, 1f), new Vector2(52f, -34f), new Vector2(600f, 230f),
+            new Vector2(0f, 1f));
         var logo = UiFactory.Stretch(scene, parent, "Logo");
-        var halo = UiFactory.Rect(scene, logo, "Halo", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(820f, 230f));
-        UiFactory.Image(halo, new Color(0f, 0f, 0f, 0.30f), ImageShape.Glow);
-        var title = UiFactory.Label(scene, logo, "Title", null, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(900f, 150f),
-            128f, UiStyle.Text, TextAlign.Center, bold: true);
+        var halo = UiFactory.Rect(scene, logo, "Halo", new Vector2(0f, 1f), new Vector2(270f, -70f), new Vector2(720f, 220f));
+        UiFactory.Image(halo, new Color(0f, 0f, 0f, 0.22f), ImageShape.Glow);
+        var title = UiFactory.Label(scene, logo, "Title", null, new Vector2(0f, 1f), new Vector2(0f, -66f), new Vector2(600f, 120f),
+            108f, UiStyle.Text, TextAlign.Left, bold: true);
         title.text = "DASH<color=#BCFF00FF>FIST</color>";
         title.outlineWidth = 5f;
         title.outlineColor = new Color(0f, 0f, 0f, 0.85f);
-        var slash = UiFactory.Rect(scene, logo, "Slash", new Vector2(0.5f, 0.5f), new Vector2(40f, -50f), new Vector2(560f, 8f));
-        slash.localRotation = 3f;
-        UiFactory.Image(slash, UiStyle.Lime, ImageShape.RoundedRectangle, 4f);
-        var tagline = UiFactory.Label(scene, logo, "Tagline", "在飞驰的列车顶上，迎战左右来敌", new Vector2(0.5f, 0.5f),
-            new Vector2(0f, -86f), new Vector2(900f, 40f), UiStyle.Body, UiStyle.Text, TextAlign.Center);
+        var slash = UiFactory.Rect(scene, logo, "Slash", new Vector2(0f, 1f), new Vector2(6f, -132f), new Vector2(430f, 7f), new Vector2(0f, 0.5f));
+        UiFactory.Image(slash, UiStyle.Lime, ImageShape.RoundedRectangle, 3.5f);
+        var tip = UiFactory.Rect(scene, logo, "SlashTip", new Vector2(0f, 1f), new Vector2(446f, -132f), new Vector2(40f, 7f), new Vector2(0f, 0.5f));
+        UiFactory.Image(tip, UiStyle.Warm, ImageShape.RoundedRectangle, 3.5f);
+        var tagline = UiFactory.Label(scene, logo, "Tagline", "在飞驰的列车顶上，迎战左右来敌", new Vector2(0f, 1f),
+            new Vector2(4f, -182f), new Vector2(560f, 64f), UiStyle.Body - 2f, UiStyle.Text, TextAlign.Left);
         tagline.outlineWidth = 2f;
         controller._logoParent = parent;
         controller._logo = logo;

@@ -11,7 +11,7 @@ namespace DashFist.UI;
 /// </summary>
 public static class OverlayMenuSetup
 {
-    public static readonly Vector2 PanelSize = new(900f, 580f);
+    public static readonly Vector2 PanelSize = new(900f, 550f);
     private static readonly string[] tabKeys = { "设置", "统计", "制作人员" };
     private static readonly string[] tabIcons = { "settings", "stats", "credits" };
 
@@ -25,9 +25,10 @@ public static class OverlayMenuSetup
     {
         var root = UiFactory.Stretch(scene, scene.uiRoot, "OverlayMenu");
         menu.menuCanvas = UiFactory.Group(root, 0f);
-        var shade = UiFactory.Image(UiFactory.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.45f));
+        var shade = UiFactory.Image(UiFactory.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.5f));
         shade.raycastTarget = true;
-        var panel = UiFactory.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), PanelSize).node;
+        var panel = UiFactory.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), PanelSize,
+            new Color(0.04f, 0.045f, 0.055f, 0.93f)).node;
         var topLine = UiFactory.Rect(scene, panel, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(PanelSize.X - 60f, 4f));
         UiFactory.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
 
@@ -122,7 +123,7 @@ public static class OverlayMenuSetup
             "程序与设计：DashFist 团队",
             "美术：全部由代码绘制的矢量图形",
             "字体：Noto Sans SC（SIL 开放字体许可证）",
-            "物理：Aether.Physics2D　图形：raylib",
+            "物理：Aether.Physics2D · 图形：raylib",
         };
         for (int i = 0; i < lines.Length; i++)
         {

@@ -36,27 +36,31 @@ public static class PauseScreenSetup
         var shade = UiFactory.Image(UiFactory.Stretch(scene, overlay, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.62f));
         shade.raycastTarget = true;
 
-        var title = UiFactory.Label(scene, overlay, "Title", "暂停", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(800f, 110f),
-            96f, UiStyle.Text, TextAlign.Center, bold: true);
-        title.outlineWidth = 4f;
-        var bar = UiFactory.Rect(scene, overlay, "Underline", new Vector2(0.5f, 0.5f), new Vector2(0f, 88f), new Vector2(140f, 6f));
+        var card = UiFactory.Panel(scene, overlay, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(560f, 430f),
+            new Color(0.04f, 0.045f, 0.055f, 0.9f)).node;
+        var topLine = UiFactory.Rect(scene, card, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(500f, 4f));
+        UiFactory.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
+        UiFactory.Label(scene, card, "Title", "暂停", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(520f, 100f),
+            80f, UiStyle.Text, TextAlign.Center, bold: true);
+        var bar = UiFactory.Rect(scene, card, "Underline", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(120f, 6f));
         UiFactory.Image(bar, UiStyle.Lime, ImageShape.RoundedRectangle, 3f);
 
-        var cont = Widgets.Pill(scene, overlay, "Continue", "继续", new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(340f, 88f),
+        var cont = Widgets.Pill(scene, card, "Continue", "继续", new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(340f, 88f),
             () => MenuManager.instance.Unpause(), GameKey.Pause, primary: true, fontSize: 40f);
         menu.continueButton = cont.node;
         // Under the button, so it goes with it when the countdown starts.
         UiFactory.Label(scene, cont.node, "Hint", "按 Esc 或 P 继续", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f),
-            new Vector2(600f, 30f), UiStyle.Small, UiStyle.TextDim, TextAlign.Center);
+            new Vector2(520f, 30f), UiStyle.Small, UiStyle.TextDim, TextAlign.Center);
 
-        Widgets.Pill(scene, overlay, "Settings", "设置", new Vector2(0.5f, 0.5f), new Vector2(0f, -178f), new Vector2(240f, 64f),
+        Widgets.Pill(scene, card, "Settings", "设置", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(240f, 62f),
             () => MenuManager.instance.Open(), null, primary: false, fontSize: UiStyle.Body);
 
         menu.pauseMenuCanvasGroup = group;
         overlay.SetActive(false);
 
-        var countdown = UiFactory.Label(scene, scene.uiRoot, "Countdown", null, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f),
-            new Vector2(400f, 240f), 200f, UiStyle.Lime, TextAlign.Center, bold: true);
+        // Above the fighter, so the player sees the fight he is about to rejoin.
+        var countdown = UiFactory.Label(scene, scene.uiRoot, "Countdown", null, new Vector2(0.5f, 1f), new Vector2(0f, -168f),
+            new Vector2(300f, 170f), 140f, UiStyle.Lime, TextAlign.Center, bold: true);
         countdown.outlineWidth = 7f;
         countdown.outlineColor = new Color(0f, 0f, 0f, 0.8f);
         countdown.node.SetActive(false);

@@ -24,7 +24,8 @@ public sealed class StoryButton : Component
         if (level != shownLevel && beltText != null)
         {
             shownLevel = level;
-            beltText.text = ItemManager.instance.LevelToBeltString(level) + " Belt";
+            // A beginner has no belt to name yet.
+            beltText.text = level > 0 ? ItemManager.instance.LevelToBeltString(level) + " Belt" : "";
         }
         int readyFlag = ready ? 1 : 0;
         if (readyFlag == shownReady) return;

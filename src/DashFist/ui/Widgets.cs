@@ -41,7 +41,7 @@ public static class Widgets
         UiFactory.Image(UiFactory.Stretch(scene, node, "Body", new Vector2(2f, 2f)), UiStyle.Panel, ImageShape.RoundedRectangle, 20f);
         UiFactory.Icon(scene, node, "Icon", "UI/Icons/" + icon, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(50f, 50f), UiStyle.Text);
         UiFactory.Label(scene, node, "Label", key, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(104f, 26f),
-            UiStyle.Small - 2f, UiStyle.TextDim, TextAlign.Center, bold: true);
+            UiStyle.Small - 2f, UiStyle.Text, TextAlign.Center, bold: true);
         UiFactory.Button(node, onClick);
         node.SetActive(false);
         return node;
