@@ -11,7 +11,8 @@ using Raylib_cs;
 
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
-// Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor.
+// Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor,
+// exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
@@ -102,6 +103,14 @@ Frames(40);
 GameSdkBridge.Instance.showVideoAds("free", () => { });
 Frames(120);
 Shot("sponsor");
+DesktopPublisherSdk.instance.Close();
+
+// The story tile once the belt exam is ready.
+StoryManager.instance.level = 3;
+sm.isBeltExamReady = true;
+sm.SetStartBeltState();
+Frames(40);
+Shot("exam-ready");
 
 // The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
 scene = DashFist.Desktop.Samples.SampleScene.Build(services);

@@ -54,7 +54,7 @@ public static class SdkSceneSetup
 
         var remaining = UiFactory.Label(scene, card, "Remaining", null, new Vector2(1f, 1f), new Vector2(-106f, -40f), new Vector2(60f, 44f),
             UiStyle.Large, UiStyle.Lime, TextAlign.Center, bold: true);
-        Widgets.RoundIcon(scene, card, "Close", "close", new Vector2(1f, 1f), new Vector2(-42f, -40f), 54f, sdk.Close, GameKey.Back);
+        Widgets.RoundIcon(scene, card, "Close", "close", new Vector2(1f, 1f), new Vector2(-42f, -40f), 54f, sdk.Close, GameKey.Pause);
 
         sdk.overlay = group;
         sdk.progressFill = fill.GetComponent<UiRect>();

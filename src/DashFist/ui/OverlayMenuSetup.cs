@@ -57,7 +57,7 @@ public static class OverlayMenuSetup
         menu.blur = scene.screenBlur;
 
         Widgets.RoundIcon(scene, panel, "Close", "close", new Vector2(1f, 1f), new Vector2(-8f, -8f), 64f,
-            () => MenuManager.instance.Close(), GameKey.Back);
+            () => MenuManager.instance.Close(), GameKey.Pause);
 
         var switches = SettingsPage(scene, pageNodes[0]);
         StatsPage(scene, pageNodes[1], stats);

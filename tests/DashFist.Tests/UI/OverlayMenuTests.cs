@@ -79,17 +79,36 @@ public sealed class OverlayMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_button_opens_the_menu_and_its_close_button_closes_it()
+    public void The_menu_button_opens_the_menu_and_Esc_or_its_close_button_closes_it()
     {
         game.StepUntil(() => MenuUIController.instance._menuBtn.GetComponent<Platform.UiGroup>().alpha >= 1f);
         game.Click(MenuUIController.instance._menuBtn.GetComponent<Platform.UiButton>());
         game.Step();
         Assert.True(menu.isOpen);
         game.Step(60);
-        var close = menu.menuCanvas.node.GetComponentInChildren<Platform.UiButton>();
-        Assert.NotNull(close);
-        game.Press(Platform.GameKey.Back);
+        game.Press(Platform.GameKey.Pause);
         game.Step();
         Assert.False(menu.isOpen);
+
+        menu.Open();
+        game.Step(60);
+        game.Click(menu.menuCanvas.node.Find("Panel").Find("Close").GetComponent<Platform.UiButton>());
+        game.Step();
+        Assert.False(menu.isOpen);
+    }
+
+    [Fact]
+    public void Esc_over_the_menu_opened_from_the_pause_overlay_closes_the_menu_and_keeps_the_game_paused()
+    {
+        game.StartRun();
+        menu.Pause();
+        game.Step(10);
+        menu.Open();
+        game.Step(60);
+        game.Press(Platform.GameKey.Pause);
+        game.Step();
+        Assert.False(menu.isOpen);
+        Assert.True(menu.isPaused);
+        Assert.False(menu.isCounting);
     }
 }
