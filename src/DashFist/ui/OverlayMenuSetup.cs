@@ -59,7 +59,7 @@ public static class OverlayMenuSetup
         Widgets.RoundIcon(scene, panel, "Close", "close", new Vector2(1f, 1f), new Vector2(-8f, -8f), 64f,
             () => MenuManager.instance.Close(), GameKey.Pause);
 
-        var switches = SettingsPage(scene, pageNodes[0]);
+        var switches = SettingsPage(scene, pageNodes[0], scene.CreateNode("SettingsSwitches", menu.node));
         StatsPage(scene, pageNodes[1], stats);
         CreditsPage(scene, pageNodes[2]);
         root.SetActive(false);
@@ -84,17 +84,20 @@ public static class OverlayMenuSetup
         UiFactory.Button(tab, () => MenuManager.instance.ChangePanel(index));
     }
 
-    private static Switches SettingsPage(Scene scene, Node page)
+    private static Switches SettingsPage(Scene scene, Node page, Node holder)
     {
         const float top = -46f, step = 80f;
-        return new Switches
+        var switches = new Switches
         {
-            sound = Widgets.SwitchRow(scene, page, "Sound", "sound", "声音", SettingsKeys.soundOn, top),
-            music = Widgets.SwitchRow(scene, page, "Music", "music", "音乐", SettingsKeys.musicOn, top - step),
-            weather = Widgets.SwitchRow(scene, page, "Weather", "weather", "天气", SettingsKeys.weatherOn, top - 2 * step),
-            blood = Widgets.SwitchRow(scene, page, "Blood", "blood", "血液", SettingsKeys.bloodOn, top - 3 * step),
-            notifications = Widgets.SwitchRow(scene, page, "Notifications", "bell", "通知", SettingsKeys.notificationsOn, top - 4 * step),
+            sound = Widgets.SwitchRow(scene, page, holder, "Sound", "sound", "声音", SettingsKeys.soundOn, top),
+            music = Widgets.SwitchRow(scene, page, holder, "Music", "music", "音乐", SettingsKeys.musicOn, top - step),
+            weather = Widgets.SwitchRow(scene, page, holder, "Weather", "weather", "天气", SettingsKeys.weatherOn, top - 2 * step),
+            blood = Widgets.SwitchRow(scene, page, holder, "Blood", "blood", "血液", SettingsKeys.bloodOn, top - 3 * step),
+            notifications = Widgets.SwitchRow(scene, page, holder, "Notifications", "bell", "通知", SettingsKeys.notificationsOn, top - 4 * step),
         };
+        // Notifications wait for the player's say; winning the first sword turns them on.
+        switches.notifications.startingState = false;
+        return switches;
     }
 
     /// <summary>The statistics page: the row template the statistics build their rows from.</summary>

@@ -81,7 +81,8 @@ public static class UiFactory
         if (key != null)
         {
             node.AddComponent<Localize>().Key = key;
-            text.text = key;
+            // Filled now as well: a label on a page shown later is drawn once before its own first frame.
+            text.text = Localization.Get(key);
         }
         return text;
     }
@@ -97,7 +98,8 @@ public static class UiFactory
         if (key != null)
         {
             node.AddComponent<Localize>().Key = key;
-            text.text = key;
+            // Filled now as well: a label on a page shown later is drawn once before its own first frame.
+            text.text = Localization.Get(key);
         }
         return text;
     }

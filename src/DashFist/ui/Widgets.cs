@@ -60,9 +60,11 @@ public static class Widgets
 
     /// <summary>
     /// A settings row: icon, localized name and an ON/OFF switch stored under <paramref name="settingsKey"/>.
-    /// The whole row toggles the switch.
+    /// The whole row toggles the switch. The switch itself lives on a node of its own under
+    /// <paramref name="switches"/>, which stays active, so it reads its stored state on the first
+    /// frame even while its page has never been shown.
     /// </summary>
-    public static MenuToggle SwitchRow(Scene scene, Node parent, string name, string icon, string key, string settingsKey, float y)
+    public static MenuToggle SwitchRow(Scene scene, Node parent, Node switches, string name, string icon, string key, string settingsKey, float y)
     {
         var row = UiFactory.Rect(scene, parent, name, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(700f, 64f));
         UiFactory.Image(row, new Color(1f, 1f, 1f, 0.04f), ImageShape.RoundedRectangle, 14f);
@@ -77,7 +79,7 @@ public static class Widgets
         var state = UiFactory.Label(scene, row, "State", null, new Vector2(1f, 0.5f), new Vector2(-122f, 0f), new Vector2(90f, 44f),
             UiStyle.Body - 2f, UiStyle.Lime, TextAlign.Right, bold: true);
 
-        var toggle = row.AddComponent<MenuToggle>();
+        var toggle = scene.CreateNode(name, switches).AddComponent<MenuToggle>();
         toggle.key = settingsKey;
         toggle.stateText = state;
         toggle.ball = ball;

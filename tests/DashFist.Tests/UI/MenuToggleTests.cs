@@ -103,30 +103,46 @@ public sealed class MenuToggleTests
         Assert.Equal("OFF", f.child.stateText.text);
     }
 
-    public static TheoryData<string, string, Func<MenuToggle>> SettingsSwitches => new()
+    public static TheoryData<string, string, bool, Func<MenuToggle>> SettingsSwitches => new()
     {
-        { "Sound", SettingsKeys.soundOn, () => AudioManager.instance.soundToggle },
-        { "Music", SettingsKeys.musicOn, () => AudioManager.instance.musicToggle },
-        { "Weather", SettingsKeys.weatherOn, null },
-        { "Blood", SettingsKeys.bloodOn, () => NpcManager.instance.bloodToggler },
-        { "Notifications", SettingsKeys.notificationsOn, () => MonetizationManager.instance.notifToggle },
+        { "Sound", SettingsKeys.soundOn, true, () => AudioManager.instance.soundToggle },
+        { "Music", SettingsKeys.musicOn, true, () => AudioManager.instance.musicToggle },
+        { "Weather", SettingsKeys.weatherOn, true, null },
+        { "Blood", SettingsKeys.bloodOn, true, () => NpcManager.instance.bloodToggler },
+        { "Notifications", SettingsKeys.notificationsOn, false, () => MonetizationManager.instance.notifToggle },
     };
 
     [Theory]
     [MemberData(nameof(SettingsSwitches))]
-    public void Each_settings_switch_is_stored_under_its_key_and_reaches_its_reader(string row, string key, Func<MenuToggle> reader)
+    public void Each_settings_switch_is_stored_under_its_key_and_reaches_its_reader(string row, string key, bool fresh, Func<MenuToggle> reader)
     {
         using var game = new TestGame();
         game.Step();
         var page = MenuManager.instance.panels[0].canvasGroup.node;
-        var toggle = page.Find(row).GetComponent<MenuToggle>();
+        var toggle = MenuManager.instance.node.Find("SettingsSwitches").Find(row).GetComponent<MenuToggle>();
         Assert.Equal(key, toggle.key);
+        Assert.Equal(fresh, toggle.isOn);
         MenuManager.instance.Open();
         game.Step(60);
-        game.Click(toggle.GetComponent<UiButton>());
+        game.Click(page.Find(row).GetComponent<UiButton>());
         game.Step(2);
-        Assert.False(toggle.isOn);
-        Assert.Equal(0, game.store.GetInt(key, -1));
-        if (reader != null) Assert.False(reader().isOn);
+        Assert.Equal(!fresh, toggle.isOn);
+        Assert.Equal(fresh ? 0 : 1, game.store.GetInt(key, -1));
+        if (reader != null) Assert.Equal(!fresh, reader().isOn);
+    }
+
+    [Fact]
+    public void A_stored_switch_state_holds_from_the_first_frame_before_the_settings_page_was_ever_shown()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.soundOn, 0);
+        store.SetInt(SettingsKeys.bloodOn, 0);
+        using var game = new TestGame(store);
+        game.Step();
+        Assert.False(MenuManager.instance.panels[0].canvasGroup.node.activeInHierarchy);
+        Assert.False(AudioManager.instance.soundToggle.isOn);
+        Assert.True(AudioManager.instance.musicToggle.isOn);
+        game.Step();
+        Assert.False(NpcManager.instance.bloodToggler.isOn);
     }
 }
