@@ -49,17 +49,27 @@ public static class HomeScreenSetup
 
     private static void BuildStart(Scene scene, Node home)
     {
-        var start = Widgets.Pill(scene, home, "StartButton", "开始", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(340f, 88f),
+        var control = UiFactory.Stretch(scene, home, "StartControl");
+        var group = UiFactory.Group(control, 0f);
+        control.SetActive(false);
+        var start = Widgets.Pill(scene, control, "StartButton", "开始", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(340f, 88f),
             StartFromScreen, GameKey.Confirm, primary: true, fontSize: 44f);
         start.node.AddComponent<Pulse>();
-        var hint = UiFactory.Label(scene, home, "StartHint", "点击屏幕左侧或右侧出拳", new Vector2(0.5f, 0f), new Vector2(0f, 80f),
+        var hint = UiFactory.Label(scene, control, "StartHint", "点击屏幕左侧或右侧出拳", new Vector2(0.5f, 0f), new Vector2(0f, 80f),
             new Vector2(800f, 34f), UiStyle.Small, UiStyle.Text, TextAlign.Center);
         hint.outlineWidth = 2f;
+        // On an always-active node, so it can bring the control back.
+        scene.CreateNode("HomeStartControl").AddComponent<HomeStartControl>().group = group;
     }
 
-    /// <summary>The start controls of the home and game-over screens; the overlay menu or a sponsor video in front of them holds the start back.</summary>
+    /// <summary>
+    /// The start controls of the home and game-over screens. Only from those screens: the overlay
+    /// menu or a sponsor video in front of them holds the start back.
+    /// </summary>
     public static void StartFromScreen()
     {
+        var state = SceneManager.instance.currentState;
+        if (state != SceneManager.State.trainArrived && state != SceneManager.State.gameOver) return;
         if (MenuManager.instance.isOpen) return;
         var sdk = DesktopPublisherSdk.instance;
         if (sdk != null && sdk.isPlaying) return;

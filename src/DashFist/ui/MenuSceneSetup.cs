@@ -43,16 +43,22 @@ public static class MenuSceneSetup
         var audio = AudioManager.instance;
         if (audio != null)
         {
-            audio.soundToggle = switches.sound;
-            audio.musicToggle = switches.music;
+            audio.soundToggle = Follow(audio.soundToggle, switches.sound);
+            audio.musicToggle = Follow(audio.musicToggle, switches.music);
         }
         var npcs = NpcManager.instance;
-        if (npcs != null)
-        {
-            // A switch the spawner already holds follows the settings page's.
-            if (npcs.bloodToggler != null && npcs.bloodToggler != switches.blood) npcs.bloodToggler.parentToggle = switches.blood;
-            else npcs.bloodToggler = switches.blood;
-        }
-        souls.notifToggle = switches.notifications;
+        if (npcs != null) npcs.bloodToggler = Follow(npcs.bloodToggler, switches.blood);
+        souls.notifToggle = Follow(souls.notifToggle, switches.notifications);
+    }
+
+    /// <summary>
+    /// The switch a reader should hold: one it already holds keeps its place and mirrors the
+    /// settings page's switch; otherwise the page's switch itself.
+    /// </summary>
+    private static MenuToggle Follow(MenuToggle held, MenuToggle settingsSwitch)
+    {
+        if (held == null || held == settingsSwitch) return settingsSwitch;
+        held.parentToggle = settingsSwitch;
+        return held;
     }
 }

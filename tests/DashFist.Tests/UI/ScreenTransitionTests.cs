@@ -129,6 +129,7 @@ public sealed class ScreenTransitionTests : IDisposable
     public void Enter_starts_a_run_from_the_home_screen_and_from_the_game_over_screen()
     {
         Home();
+        game.Step(2);
         game.Press(GameKey.Confirm);
         game.Step();
         Assert.True(sm.gameStarted);
@@ -150,6 +151,7 @@ public sealed class ScreenTransitionTests : IDisposable
     public void A_tap_on_the_start_button_starts_a_run_but_not_while_the_overlay_menu_is_open()
     {
         Home();
+        game.StepSeconds(0.4f);
         var start = sm.ui2.GetComponentInChildren<UiButton>();
         MenuManager.instance.Open();
         game.Step(60);
@@ -164,6 +166,21 @@ public sealed class ScreenTransitionTests : IDisposable
         game.Click(start);
         game.Step();
         Assert.True(sm.gameStarted);
+    }
+
+    [Fact]
+    public void The_start_control_waits_for_the_home_screen()
+    {
+        game.Step();
+        var control = sm.ui2.Find("StartControl");
+        Assert.False(control.activeSelf);
+        game.Press(GameKey.Confirm);
+        game.Step();
+        Assert.False(sm.gameStarted);
+        Home();
+        game.StepSeconds(0.4f);
+        Assert.True(control.activeSelf);
+        Assert.True(control.GetComponent<UiGroup>().alpha >= 1f);
     }
 
     [Fact]
