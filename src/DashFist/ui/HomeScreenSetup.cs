@@ -23,10 +23,10 @@ public static class HomeScreenSetup
         BuildTiles(scene, controller);
     }
 
-    /// <summary>The title at the top left, clear of the fighter in the middle and of the tiles on the right.</summary>
+    /// <summary>The title at the top left, under the run display (shown with it at the first launch), clear of the fighter and the tiles.</summary>
     private static void BuildLogo(Scene scene, Node home, MenuUIController controller)
     {
-        var parent = UiFactory.Rect(scene, home, "LogoParent", new Vector2(0f, 1f), new Vector2(52f, -34f), new Vector2(600f, 230f),
+        var parent = UiFactory.Rect(scene, home, "LogoParent", new Vector2(0f, 1f), new Vector2(52f, -104f), new Vector2(600f, 230f),
             new Vector2(0f, 1f));
         var logo = UiFactory.Stretch(scene, parent, "Logo");
         var halo = UiFactory.Rect(scene, logo, "Halo", new Vector2(0f, 1f), new Vector2(270f, -70f), new Vector2(720f, 220f));
