@@ -3,6 +3,7 @@ using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
 using DashFist.Services;
+using DashFist.World;
 
 namespace DashFist.UI;
 
@@ -33,12 +34,12 @@ public static class MenuSceneSetup
         PauseScreenSetup.BuildButton(scene, controller, menu);
         PauseScreenSetup.BuildOverlay(scene, menu);
         var switches = OverlayMenuSetup.Build(scene, menu, StatManager.instance);
-        WireSwitches(switches, souls);
+        WireSwitches(scene, switches, souls);
         SdkSceneSetup.Build(scene);
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>
-    private static void WireSwitches(OverlayMenuSetup.Switches switches, MonetizationManager souls)
+    private static void WireSwitches(Scene scene, OverlayMenuSetup.Switches switches, MonetizationManager souls)
     {
         var audio = AudioManager.instance;
         if (audio != null)
@@ -48,6 +49,11 @@ public static class MenuSceneSetup
         }
         var npcs = NpcManager.instance;
         if (npcs != null) npcs.bloodToggler = Follow(npcs.bloodToggler, switches.blood);
+        // The weather and the environment share one switch; following it once serves both.
+        var weather = WeatherManager.instance;
+        if (weather != null) weather.weatherToggler = Follow(weather.weatherToggler, switches.weather);
+        var environment = scene.FindComponent<EnvironmentManager>();
+        if (environment != null) environment.weatherToggler = Follow(environment.weatherToggler, switches.weather);
         souls.notifToggle = Follow(souls.notifToggle, switches.notifications);
     }
 

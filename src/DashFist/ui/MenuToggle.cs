@@ -21,7 +21,7 @@ public sealed class MenuToggle : Component
     public UiText stateText;
     /// <summary>The switch knob, moved along its local x.</summary>
     public UiImage ball;
-    /// <summary>The settings key the state is stored under (a preference-array bool). Without one the switch is not stored.</summary>
+    /// <summary>The settings key the state is stored under (a preference-array bool). Without one the switch is neither read nor stored and keeps the state it is given.</summary>
     public string key;
     /// <summary>A switch this one mirrors, or none.</summary>
     public MenuToggle parentToggle;
@@ -31,7 +31,6 @@ public sealed class MenuToggle : Component
     protected internal override void Start()
     {
         if (!string.IsNullOrEmpty(key)) isOn = PrefArrays.GetBool(key, startingState);
-        else isOn = startingState;
     }
 
     /// <summary>Bound to the switch's button: flips the state, passes it to the parent and stores it under this switch's own key.</summary>

@@ -107,7 +107,7 @@ public sealed class MenuToggleTests
     {
         { "Sound", SettingsKeys.soundOn, true, () => AudioManager.instance.soundToggle },
         { "Music", SettingsKeys.musicOn, true, () => AudioManager.instance.musicToggle },
-        { "Weather", SettingsKeys.weatherOn, true, null },
+        { "Weather", SettingsKeys.weatherOn, true, () => DashFist.World.WeatherManager.instance.weatherToggler },
         { "Blood", SettingsKeys.bloodOn, true, () => NpcManager.instance.bloodToggler },
         { "Notifications", SettingsKeys.notificationsOn, false, () => MonetizationManager.instance.notifToggle },
     };
@@ -137,12 +137,13 @@ public sealed class MenuToggleTests
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.soundOn, 0);
         store.SetInt(SettingsKeys.bloodOn, 0);
+        store.SetInt(SettingsKeys.weatherOn, 0);
         using var game = new TestGame(store);
-        game.Step();
+        game.Step(2);
         Assert.False(MenuManager.instance.panels[0].canvasGroup.node.activeInHierarchy);
         Assert.False(AudioManager.instance.soundToggle.isOn);
         Assert.True(AudioManager.instance.musicToggle.isOn);
-        game.Step();
         Assert.False(NpcManager.instance.bloodToggler.isOn);
+        Assert.False(DashFist.World.WeatherManager.instance.effectsOn);
     }
 }
