@@ -94,7 +94,7 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
             case Obstacle.FileIsAFolder:
                 Directory.CreateDirectory(Path.Combine(root, JsonLinesAnalyticsService.FileName));
                 break;
-            case Obstacle.ReadOnlyFolder:
+            case Obstacle.ReadOnlyFolder when !OperatingSystem.IsWindows():
                 File.SetUnixFileMode(root, UnixFileMode.UserRead | UnixFileMode.UserExecute);
                 break;
         }
