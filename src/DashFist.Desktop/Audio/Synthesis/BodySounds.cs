@@ -50,7 +50,7 @@ public sealed class BodySounds : SoundFamily
         Dsp.Normalize(x, 1f);
         for (int i = 0; i < x.Length; i++) x[i] = Dsp.Saturate(x[i], 1.8f);
         Dsp.AddReverb(x, Rate, 0.3f, 0.5f, 0.12f);
-        return Dsp.Finish(x, Rate, 0.7f, 0.003f, 0.04f);
+        return Dsp.Finish(x, Rate, 0.5f, 0.003f, 0.04f);
     }
 
     /// <summary>A body landing on the roof: a heavy thud, the steel answering, and a smaller bounce.</summary>
