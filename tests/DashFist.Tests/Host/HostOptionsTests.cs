@@ -31,6 +31,8 @@ public class HostOptionsTests
     [InlineData("--fullscreen", "fullscreen", "True")]
     [InlineData("--sample-scene", "sampleScene", "True")]
     [InlineData("--help", "showHelp", "True")]
+    [InlineData("--weather 2", "weather", "2")]
+    [InlineData("--time 0.25", "timeOfDay", "0.25")]
     public void ValidFlagsAreRead(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
@@ -57,6 +59,10 @@ public class HostOptionsTests
     [InlineData("--headless --frames 5 --screenshot a.png", "cannot be combined with --headless")]
     [InlineData("--volume 3", "Unknown option --volume")]
     [InlineData("stray", "Unexpected argument")]
+    [InlineData("--weather 4", "--weather needs 0 (clear)")]
+    [InlineData("--weather -1", "--weather needs 0 (clear)")]
+    [InlineData("--time 1.5", "--time needs a time of day")]
+    [InlineData("--time noon", "--time needs a time of day")]
     public void MistakesAreReportedClearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));
