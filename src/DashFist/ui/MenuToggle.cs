@@ -12,9 +12,9 @@ public sealed class MenuToggle : Component
     /// <summary>The state used while nothing is stored under <see cref="key"/>.</summary>
     public bool startingState = true;
 
+    /// <summary>A switch with a key takes its stored state (or <see cref="startingState"/>); one without keeps what it was given.</summary>
     protected internal override void Start()
     {
         if (!string.IsNullOrEmpty(key)) isOn = PrefArrays.GetBool(key, startingState);
-        else isOn = startingState;
     }
 }
