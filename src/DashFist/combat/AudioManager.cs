@@ -11,17 +11,15 @@ namespace DashFist.Combat;
 public sealed class AudioManager : Component
 {
     public static AudioManager instance;
-
-    /// <summary>Sound effects on/off (the settings page's switch).</summary>
+    public AudioSource _soundSource;
+    public AudioSource _enemySource;
+    /// <summary>The sound and music switches of the settings menu.</summary>
     public MenuToggle soundToggle;
-    /// <summary>Music on/off (the settings page's switch).</summary>
     public MenuToggle musicToggle;
 
+    // _soundSource: strikes, the gong, rewards and the interface; _enemySource: blows landing on
+    // bodies and enemies going down.
     public AudioSource _mainBackgroundMusic;
-    /// <summary>Strikes, the gong, rewards and the interface.</summary>
-    public AudioSource _soundSource;
-    /// <summary>Blows landing on bodies and enemies going down.</summary>
-    public AudioSource _enemySource;
 
     // Clip names, set with the scene.
     public string _fistHitSound, _fistMissSound;
