@@ -9,6 +9,8 @@ public sealed class MonetizationManager : Component
     public static MonetizationManager instance;
     public int coins;
     public int gameOverCount;
+    /// <summary>Souls the rewarded-video offer promises; stays 0 (no reward is defined for it).</summary>
+    public int watchToWinAmount;
     public bool coinSpawned;
     public int coinSide = 1;
     public Node coinObject;

@@ -26,7 +26,7 @@ public sealed class SceneManagerTests
         Assert.True(game.sceneManager.isEndless);
         // The start gong is skipped on the very first run, and the flag is spent.
         Assert.False(game.sceneManager.firstStart);
-        Assert.True(game.log.Contains("Analytics: FirstStart"));
+        Assert.Equal(new[] { "FirstStart" }, game.analytics.Names());
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class TestGame : IDisposable
 
     public readonly MemorySettingsStore store;
     public readonly RecordingAudioOut audio = new();
+    public readonly RecordingAnalytics analytics = new();
     public readonly RecordingLogSink log = new();
     public readonly Scene scene;
     private readonly ILogSink previousSink;
@@ -30,6 +31,7 @@ public sealed class TestGame : IDisposable
         {
             store = this.store,
             audio = audio,
+            analytics = analytics,
             random = new GameRandom(seed),
             resources = ResourceLibrary.FromDefaultFolder(),
             device = new DeviceInfo { systemLanguage = language },
