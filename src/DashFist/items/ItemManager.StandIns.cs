@@ -36,4 +36,7 @@ public sealed partial class ItemManager
 
     /// <summary>Redraws the fighter's belt.</summary>
     public void UpdateBelt() { }
+
+    /// <summary>The ranking button: opens the platform ranking through the publisher SDK.</summary>
+    public void OpenRank() => Services.GameSdkBridge.Instance.openRank();
 }

@@ -4,15 +4,18 @@ using DashFist.Platform;
 namespace DashFist.UI;
 
 /// <summary>
-/// Keeps an interface element at the screen position of a world object, plus <see cref="offset"/>
-/// (reference units). Placed at once on its first frame and on <see cref="Restart"/>; afterwards it
-/// follows after all per-frame updates, jumping (<see cref="fullChase"/>) or easing by a fixed share
-/// of physics step × <see cref="followSpeed"/> a frame. Removes itself when the target is gone.
+/// Keeps an interface element at the screen position of a world object (speech bubbles, enemy
+/// markers), plus <see cref="offset"/>. The element is placed at once on its first frame and on
+/// <see cref="Restart"/>, and eases after it every frame after the other updates; when the
+/// target is gone the element removes itself.
 /// </summary>
 public sealed class RelativeText : Component
 {
+    /// <summary>The world object to follow.</summary>
     public Node target;
+    /// <summary>Added to the target's screen position, reference units (x right, y up).</summary>
     public Vector3 offset;
+    /// <summary>Easing factor per physics step; the share of the gap closed each frame is fixed step × this, at most 1.</summary>
     public float followSpeed = 10f;
     /// <summary>Follow the target vertically only.</summary>
     public bool onlyY;
@@ -21,11 +24,11 @@ public sealed class RelativeText : Component
 
     protected internal override void Start() => Restart();
 
-    /// <summary>Places the element on the target at once.</summary>
+    /// <summary>Places the element at the target's screen position at once.</summary>
     public void Restart()
     {
         if (target == null || target.destroyed) return;
-        Place(TargetPixel());
+        SetScreenPosition(TargetScreenPosition());
     }
 
     protected internal override void LateUpdate()
@@ -35,34 +38,50 @@ public sealed class RelativeText : Component
             scene.Destroy(node);
             return;
         }
-        var s = TargetPixel();
-        Origin(out var origin, out float scale);
-        var p = new Vector2(origin.X + node.localPosition.X * scale, origin.Y + node.localPosition.Y * scale);
+        Vector2 s = TargetScreenPosition();
+        Vector2 p = CurrentScreenPosition();
         float k = Math.Clamp(clock.fixedDeltaTime * followSpeed, 0f, 1f);
-        var goal = onlyY ? new Vector2(p.X, s.Y) : s;
-        Place(fullChase ? goal : p + (goal - p) * k);
+        Vector2 next;
+        if (onlyY)
+            next = fullChase ? new Vector2(p.X, s.Y) : new Vector2(p.X, p.Y + (s.Y - p.Y) * k);
+        else
+            next = fullChase ? s : p + (s - p) * k;
+        SetScreenPosition(next);
     }
 
-    private Vector2 TargetPixel()
+    /// <summary>The target's screen pixel (origin bottom-left) plus the offset.</summary>
+    private Vector2 TargetScreenPosition()
     {
         var screen = scene.camera.WorldToScreen(target.position);
         float scale = scene.canvas.scale;
         return new Vector2(screen.X + offset.X * scale, screen.Y + offset.Y * scale);
     }
 
-    private void Place(Vector2 pixel)
+    /// <summary>The element's placement point in screen pixels: its anchor point moved by its local position.</summary>
+    private Vector2 CurrentScreenPosition()
     {
-        Origin(out var origin, out float scale);
-        if (scale == 0f) return;
-        node.localPosition = new Vector3((pixel.X - origin.X) / scale, (pixel.Y - origin.Y) / scale, node.localPosition.Z);
+        AnchorOrigin(out var origin, out float parentScale);
+        return new Vector2(origin.X + node.localPosition.X * parentScale, origin.Y + node.localPosition.Y * parentScale);
     }
 
-    /// <summary>The pixel the element's local position counts from, and the parent's pixels per reference unit.</summary>
-    private void Origin(out Vector2 origin, out float scale)
+    private void SetScreenPosition(Vector2 pixel)
     {
-        var parentRect = UiRect.ComputeRect(node.parent, out scale);
+        AnchorOrigin(out var origin, out float parentScale);
+        if (parentScale == 0f) return;
+        node.localPosition = new Vector3((pixel.X - origin.X) / parentScale, (pixel.Y - origin.Y) / parentScale, node.localPosition.Z);
+    }
+
+    /// <summary>The pixel the element's local position is measured from, and pixels per reference unit of its parent.</summary>
+    private void AnchorOrigin(out Vector2 origin, out float parentScale)
+    {
+        var parent = node.parent;
+        var parentRect = UiRect.ComputeRect(parent, out parentScale);
         var rect = GetComponent<UiRect>();
-        var anchor = rect == null || rect.stretch ? Vector2.Zero : rect.anchor;
-        origin = new Vector2(parentRect.x + parentRect.width * anchor.X, parentRect.y + parentRect.height * anchor.Y);
+        if (rect == null || rect.stretch)
+        {
+            origin = new Vector2(parentRect.x, parentRect.y);
+            return;
+        }
+        origin = new Vector2(parentRect.x + parentRect.width * rect.anchor.X, parentRect.y + parentRect.height * rect.anchor.Y);
     }
 }

@@ -3,17 +3,18 @@ using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.Services;
+using DashFist.UI;
 using DashFist.Tests.Support;
 
 namespace DashFist.Tests.Combat;
 
 public sealed class EndlessManagerTests : IDisposable
 {
-    private readonly TestGame game;
+    private readonly TestGame game = new();
+    private readonly RecordingSdk sdk = new();
 
-    public EndlessManagerTests() : this(new MemorySettingsStore()) { }
-
-    private EndlessManagerTests(MemorySettingsStore store) => game = new TestGame(store);
+    public EndlessManagerTests() => GameSdkBridge.Instance.activity = sdk;
 
     public void Dispose() => game.Dispose();
 
@@ -31,7 +32,16 @@ public sealed class EndlessManagerTests : IDisposable
         Assert.Equal(Npc.State.Falling, npc.currentState);
     }
 
-    private int Submissions() => game.log.lines.Count(l => l.line.StartsWith("SDK: submitScoreToRank", StringComparison.Ordinal));
+    /// <summary>Every ranking submission the bridge passed to the SDK: (rank, score).</summary>
+    private List<(int rank, int score)> Submissions() =>
+        sdk.calls.Where(c => c.method == "submitScoreToRank").Select(c => ((int)c.args[0], (int)c.args[1])).ToList();
+
+    private sealed class RecordingSdk : ISdkActivity
+    {
+        public readonly List<(string method, object[] args)> calls = new();
+
+        public void Call(string method, params object[] args) => calls.Add((method, args));
+    }
 
     [Fact]
     public void Two_normal_kills_and_one_special_score_350_and_beat_the_best_score()
@@ -49,7 +59,7 @@ public sealed class EndlessManagerTests : IDisposable
         Assert.Equal(350, endless.heightpoint);
         Assert.Equal(350, endless.Heightpoint);
         Assert.Equal(350, game.store.GetInt(SettingsKeys.heightpoint));
-        Assert.True(game.log.Contains("SDK: submitScoreToRank(1, 350)"));
+        Assert.Equal(new[] { (1, 350) }, Submissions());
         Assert.Equal(350, StatManager.instance.stats[0].value);
         Assert.Equal(3, StatManager.instance.stats[2].value);
     }
@@ -73,7 +83,7 @@ public sealed class EndlessManagerTests : IDisposable
         game.sceneManager.GameOver(true);
         Assert.True(game.log.Contains("heightpoint :  0   point: 0"));
         Assert.False(game.store.HasKey(SettingsKeys.heightpoint));
-        Assert.Equal(0, Submissions());
+        Assert.Empty(Submissions());
     }
 
     [Fact]
@@ -82,7 +92,7 @@ public sealed class EndlessManagerTests : IDisposable
         game.StartQuietRun();
         Kill(game.AddEnemy(1, 3f));
         game.sceneManager.GameOver(true);
-        Assert.Equal(1, Submissions());
+        Assert.Single(Submissions());
 
         game.sceneManager.StartGame();
         game.HoldSpawns();
@@ -90,7 +100,7 @@ public sealed class EndlessManagerTests : IDisposable
         game.StepUntil(() => game.sceneManager.inputStarted);
         Kill(game.AddEnemy(1, 3f));
         game.sceneManager.GameOver(true);
-        Assert.Equal(1, Submissions());
+        Assert.Single(Submissions());
         Assert.Equal(100, endless.heightpoint);
         // The best score on the statistics page keeps the higher run.
         Assert.Equal(100, StatManager.instance.stats[0].value);
@@ -120,7 +130,7 @@ public sealed class EndlessManagerTests : IDisposable
         money.coins = 5;
         game.Step();
         Assert.Equal(7, endless.CoinsWon());
-        Assert.Equal("5 (7) 灵魂", game.sceneManager.coinsText.text);
+        Assert.Equal("5 (7) " + Localization.Get(null, "灵魂"), game.sceneManager.coinsText.text);
 
         game.sceneManager.GameOver(true);
         Assert.Equal(5, endless.coinsWon);
@@ -137,6 +147,6 @@ public sealed class EndlessManagerTests : IDisposable
         money.coins = 55;
         game.Step();
         Assert.Equal(15, endless.CoinsWon());
-        Assert.Equal("55 (15) 灵魂", game.sceneManager.coinsText.text);
+        Assert.Equal("55 (15) " + Localization.Get(null, "灵魂"), game.sceneManager.coinsText.text);
     }
 }

@@ -137,7 +137,9 @@ public sealed class NpcTests : IDisposable
     [InlineData(false)]
     public void A_kill_bleeds_only_with_the_blood_switch_on(bool bloodOn)
     {
-        npcs.bloodToggler.isOn = bloodOn;
+        // The settings page's switch, which the spawner's switch follows.
+        var settingsSwitch = npcs.bloodToggler.parentToggle ?? npcs.bloodToggler;
+        settingsSwitch.isOn = bloodOn;
         var enemy = game.AddEnemy(-1, -2f);
         game.player.OnAttackPressed(-1);
         game.StepSeconds(0.12f);
@@ -180,7 +182,7 @@ public sealed class NpcTests : IDisposable
         // "Fatality" 1 lands the blow at 0.49 s of the clip.
         game.StepUntil(() => StatManager.instance.stats[7].value == deaths + 1, 60);
         Assert.InRange(game.time - hitAt, 0.45, 0.55);
-        Assert.Equal(1, game.audio.Count("endFatality"));
+        Assert.Equal(1, game.audio.Count(SoundClips.fatalityEnd));
 
         // "Fatality" 3 at its end calls the game over; the screen opens a second later.
         game.StepUntil(() => sm.currentState == SceneManager.State.gameOver, 120);
