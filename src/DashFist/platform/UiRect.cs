@@ -37,6 +37,12 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>
+    /// Where any interface node sits on the screen (pixels, origin bottom-left), with or without
+    /// a <see cref="UiRect"/>, and its pixels per reference unit.
+    /// </summary>
+    public static ScreenRect ScreenRectOf(Node n, out float pixelScale) => ComputeRect(n, out pixelScale);
+
     internal static ScreenRect ComputeRect(Node n, out float pixelScale)
     {
         var scene = n.scene;

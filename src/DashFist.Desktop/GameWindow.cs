@@ -1,0 +1,117 @@
+using DashFist.Desktop.Audio;
+using DashFist.Desktop.Input;
+using DashFist.Desktop.Rendering;
+using DashFist.Desktop.Samples;
+using DashFist.Desktop.Text;
+using DashFist.Platform;
+using Raylib_cs;
+
+namespace DashFist.Desktop;
+
+/// <summary>
+/// The game in a window: initialise (window, sound, font, renderer, scene), then each frame
+/// read input, step the scene and draw it, then unload everything in reverse order.
+/// </summary>
+public static class GameWindow
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const string Title = "DashFist";
+
+    public static int Run(HostSetup host)
+    {
+        var options = host.options;
+        var services = host.services;
+
+        // --- initialise ---------------------------------------------------------------
+        // raylib crashes rather than fails when there is no display at all; say so instead.
+        if (!DisplayAvailable())
+        {
+            Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
+            return 1;
+        }
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        // A run of fixed frames (tests, screenshots) goes as fast as it can.
+        if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is a display available? try --headless).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.fixedSteps ? 0 : FrameRateCap());
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        Raylib.InitAudioDevice();
+        bool audioReady = Raylib.IsAudioDeviceReady();
+        if (!audioReady) Log.Warning("No audio device: the game runs silent.");
+
+        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
+
+        var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
+        var renderer = new SceneRenderer(fonts);
+        var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
+            new ClipLibrary(Path.Combine(services.resources.rootFolder, "Audio"), new ClipSynthesizer()));
+        services.audio = audio;
+        services.textMeasure = new FontTextMeasure(fonts.regular);
+        services.screenWidth = Raylib.GetScreenWidth();
+        services.screenHeight = Raylib.GetScreenHeight();
+        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneBuilder.Build(services);
+
+        var reader = new RaylibInputReader();
+        var raw = new RawInput();
+        var mapper = new InputMapper();
+        var meter = new FrameAllocationMeter(options.frames);
+        int exitCode = 0;
+
+        // --- frame loop -----------------------------------------------------------------
+        for (int frame = 0; !Raylib.WindowShouldClose() && (!options.fixedSteps || frame < options.frames); frame++)
+        {
+            // update
+            if (RaylibInputReader.FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
+            services.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            services.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+            reader.Read(raw);
+            mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
+            scene.Step(options.fixedSteps ? HostOptions.FixedStepSeconds : Raylib.GetFrameTime());
+            audio.Update();
+
+            // draw
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, services.screenWidth, services.screenHeight);
+            bool last = options.fixedSteps && frame == options.frames - 1;
+            if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (options.fixedSteps) meter.EndFrame(frame);
+        }
+        meter.Report();
+
+        // --- de-initialise --------------------------------------------------------------
+        services.audio = new NullAudioOut();
+        audio.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        if (audioReady) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Whether a window can be opened: a reachable display server on Linux and the BSDs; always elsewhere.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect();
+    }
+
+    /// <summary>The monitor's refresh rate, or 60 where it is unknown (virtual displays report 0).</summary>
+    private static int FrameRateCap()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 30 and <= 360 ? rate : 60;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+
+namespace DashFist.Desktop;
+
+/// <summary>The command line of the desktop host, checked as a whole before anything starts.</summary>
+public sealed class HostOptions
+{
+    /// <summary>"zh" or "en" when asked for; null follows the system language.</summary>
+    public string language;
+    /// <summary>Set when --lang named a language the game does not have; written to the log at start.</summary>
+    public string languageWarning;
+    /// <summary>Folder for settings, log and analytics files; null uses the user's config folder.</summary>
+    public string dataDir;
+    public bool headless;
+    /// <summary>Frames to run at fixed 1/60 s steps before exiting; 0 runs until the window closes.</summary>
+    public int frames;
+    public string screenshotPath;
+    public int? seed;
+    public bool autoplay;
+    public bool fullscreen;
+    public bool sampleScene;
+    public bool showHelp;
+
+    /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames.</summary>
+    public const float FixedStepSeconds = 1f / 60f;
+
+    public bool fixedSteps => frames > 0;
+
+    public const string Usage = """
+        Usage: DashFist.Desktop [options]
+
+          --lang zh|en          language of the game's texts (default: the system language)
+          --data-dir DIR        folder for the settings and log files
+                                (default: DashFist in the user's config folder)
+          --seed N              seed of the game's random numbers (default: from the clock)
+          --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
+          --autoplay            let the bot play
+          --frames N            run N frames at fixed 1/60 s steps, then exit
+          --headless            no window, no sound; needs --frames
+          --screenshot FILE     save the last of --frames N frames as a PNG, then exit
+          --sample-scene        show the renderer check scene instead of the game
+          -h, --help            show this text
+        """;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong and options is null.</summary>
+    public static bool TryParse(string[] args, out HostOptions options, out string error)
+    {
+        options = null;
+        error = null;
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "-h":
+                case "--help":
+                    o.showHelp = true;
+                    break;
+                case "--headless":
+                    o.headless = true;
+                    break;
+                case "--autoplay":
+                    o.autoplay = true;
+                    break;
+                case "--fullscreen":
+                    o.fullscreen = true;
+                    break;
+                case "--sample-scene":
+                    o.sampleScene = true;
+                    break;
+                case "--lang":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a language (zh or en)", out string v, out error)) return false;
+                        string lang = v.Trim().ToLowerInvariant();
+                        if (lang is "zh" or "en")
+                        {
+                            o.language = lang;
+                            o.languageWarning = null;
+                        }
+                        else
+                        {
+                            o.language = null;
+                            o.languageWarning = $"Unknown language \"{v}\" for --lang (expected zh or en); using the system language.";
+                        }
+                        break;
+                    }
+                case "--data-dir":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a folder", out string v, out error)) return false;
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--data-dir needs a folder, not an empty text.";
+                            return false;
+                        }
+                        o.dataDir = v;
+                        break;
+                    }
+                case "--frames":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a number of frames", out string v, out error)) return false;
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        {
+                            error = $"--frames needs a whole number of frames from 1 up, not \"{v}\".";
+                            return false;
+                        }
+                        o.frames = n;
+                        break;
+                    }
+                case "--seed":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a number", out string v, out error)) return false;
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        {
+                            error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not \"{v}\".";
+                            return false;
+                        }
+                        o.seed = n;
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a file name ending in .png", out string v, out error)) return false;
+                        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || v.Length <= 4)
+                        {
+                            error = $"--screenshot needs a file name ending in .png, not \"{v}\".";
+                            return false;
+                        }
+                        o.screenshotPath = v;
+                        break;
+                    }
+                default:
+                    error = arg.StartsWith('-') ? $"Unknown option {arg}." : $"Unexpected argument \"{arg}\".";
+                    return false;
+            }
+        }
+
+        if (o.showHelp)
+        {
+            options = o;
+            return true;
+        }
+        if (o.headless && o.frames == 0)
+        {
+            error = "--headless needs --frames N (how many frames to run before exiting).";
+            return false;
+        }
+        if (o.screenshotPath != null && o.frames == 0)
+        {
+            error = "--screenshot needs --frames N (how many frames to render before saving).";
+            return false;
+        }
+        if (o.screenshotPath != null && o.headless)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return false;
+        }
+        options = o;
+        return true;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string inlineValue, string name, string what, out string value, out string error)
+    {
+        error = null;
+        if (inlineValue != null)
+        {
+            value = inlineValue;
+            return true;
+        }
+        if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return true;
+        }
+        value = null;
+        error = $"{name} needs {what}.";
+        return false;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using DashFist.Desktop.Text;
+using DashFist.Platform;
+using Raylib_cs;
+
+namespace DashFist.Desktop.Rendering;
+
+/// <summary>
+/// Draws a whole frame: the world through the camera, then the interface on top. The frame is
+/// drawn at twice the screen's size (or the framebuffer's, on a high-DPI screen) and filtered
+/// down, so silhouette edges are smooth on every machine: multisampling is asked of the window
+/// too, but some drivers (a virtual X server's among them) report it and do not apply it.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int MinSupersample = 2;
+
+    private readonly DrawBatch batch = new();
+    private readonly SpriteTextures spriteTextures = new();
+    private readonly ProceduralTextures textures = new();
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private RenderTexture2D target;
+    private bool hasTarget;
+
+    public SceneRenderer(GameFonts fonts)
+    {
+        world = new WorldRenderer(batch, spriteTextures, textures);
+        ui = new UiRenderer(spriteTextures, textures, new TextDrawer(fonts));
+    }
+
+    public ProceduralTextures proceduralTextures => textures;
+
+    /// <summary>Draws <paramref name="scene"/> into the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    {
+        var sky = DrawBatch.ToRaylib(scene.camera.backgroundColor.WithAlpha(1f));
+        int factor = Math.Max(MinSupersample, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
+        EnsureTarget(screenWidth * factor, screenHeight * factor);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(sky);
+        DrawLayers(scene, screenHeight, factor);
+        Raylib.EndTextureMode();
+        Raylib.ClearBackground(sky);
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        // Copied without blending: translucent drawing left the frame's alpha below one in places.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawLayers(Scene scene, int screenHeight, float scale)
+    {
+        batch.Begin(screenHeight, scale);
+        world.Draw(scene);
+        ui.Draw(scene, batch);
+        batch.End();
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+        spriteTextures.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,23 @@
+using DashFist.Platform;
+using Raylib_cs;
+
+namespace DashFist.Desktop.Rendering;
+
+/// <summary>Saves what the window shows as a PNG; call after drawing the frame and before EndDrawing.</summary>
+public static class Screenshot
+{
+    public static bool Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // The frame may still sit in raylib's batch; draw it before reading the pixels back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved: {full} ({image.Width}×{image.Height})");
+        else Log.Error($"Screenshot could not be saved: {full}");
+        return saved;
+    }
+}

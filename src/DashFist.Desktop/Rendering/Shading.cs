@@ -1,0 +1,49 @@
+using DashFist.Platform;
+using Color = DashFist.Platform.Color;
+
+namespace DashFist.Desktop.Rendering;
+
+/// <summary>
+/// The scene's light on one renderer: ambient tint when it receives ambient light, and
+/// exponential-squared fog toward the fog colour by depth in front of the camera (world units).
+/// </summary>
+public readonly struct Shading
+{
+    private readonly bool ambient, fog;
+    private readonly Color ambientColor, fogColor;
+    private readonly float density;
+
+    public Shading(Renderer renderer, RenderSettings settings)
+    {
+        ambient = renderer.receivesAmbient;
+        fog = renderer.receivesFog && settings.fog && settings.fogDensity > 0f;
+        ambientColor = settings.ambientLight;
+        fogColor = settings.fogColor;
+        density = settings.fogDensity;
+    }
+
+    /// <summary>Share of the original colour left after fog at <paramref name="depth"/> world units.</summary>
+    public static float FogFactor(float density, float depth)
+    {
+        float d = density * Math.Max(depth, 0f);
+        return MathF.Exp(-d * d);
+    }
+
+    public Color Apply(Color c, float depth)
+    {
+        if (ambient)
+        {
+            c.r *= ambientColor.r;
+            c.g *= ambientColor.g;
+            c.b *= ambientColor.b;
+        }
+        if (fog)
+        {
+            float f = FogFactor(density, depth);
+            c.r = fogColor.r + (c.r - fogColor.r) * f;
+            c.g = fogColor.g + (c.g - fogColor.g) * f;
+            c.b = fogColor.b + (c.b - fogColor.b) * f;
+        }
+        return c;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using DashFist.Platform;
+using Raylib_cs;
+
+namespace DashFist.Desktop.Rendering;
+
+/// <summary>
+/// One texture per vector sprite, painted at twice the sprite's pixel size on first use so it
+/// stays crisp when the camera zooms in, with mipmaps for when it is far away.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    public const float TexelsPerPixel = 2f;
+    /// <summary>Sprite pixels of transparent margin around the sprite rectangle (outlines and antialiasing spill into it).</summary>
+    public const float Margin = 2f;
+    private const int MaxTextureSize = 4096;
+
+    public readonly struct Entry
+    {
+        public readonly Texture2D texture;
+        /// <summary>The margin in sprite pixels, on every side.</summary>
+        public readonly float margin;
+
+        public Entry(Texture2D texture, float margin)
+        {
+            this.texture = texture;
+            this.margin = margin;
+        }
+    }
+
+    private readonly Dictionary<Sprite, Entry> entries = new();
+
+    public Entry Get(Sprite sprite)
+    {
+        if (entries.TryGetValue(sprite, out var e)) return e;
+        float longest = Math.Max(sprite.width, sprite.height) + 2 * Margin;
+        float scale = Math.Min(TexelsPerPixel, MaxTextureSize / Math.Max(longest, 1f));
+        var picture = SpriteRasterizer.Rasterize(sprite, scale, Margin);
+        e = new Entry(Upload(picture.rgba, picture.width, picture.height, mipmaps: true), Margin);
+        entries[sprite] = e;
+        return e;
+    }
+
+    /// <summary>Sends RGBA rows (top first) to the GPU as a filtered texture.</summary>
+    public static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>The sprite's quad corners in sprite pixels relative to its pivot: bottom-left, bottom-right, top-right, top-left.</summary>
+    public static void Corners(Sprite sprite, float margin, Span<Vector2> corners)
+    {
+        float x0 = -margin - sprite.pivot.X, x1 = sprite.width + margin - sprite.pivot.X;
+        float y0 = -margin - sprite.pivot.Y, y1 = sprite.height + margin - sprite.pivot.Y;
+        corners[0] = new Vector2(x0, y0);
+        corners[1] = new Vector2(x1, y0);
+        corners[2] = new Vector2(x1, y1);
+        corners[3] = new Vector2(x0, y1);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.texture);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using DashFist.Platform;
+using Color = DashFist.Platform.Color;
+
+namespace DashFist.Desktop.Rendering;
+
+/// <summary>Draws the scene's world through its camera: the sky, then every visible renderer far to near.</summary>
+public sealed class WorldRenderer
+{
+    private readonly RenderQueue queue = new();
+    private readonly WorldContext ctx;
+    private readonly SkeletonDrawer skeletons = new();
+    private readonly SpriteDrawer sprites;
+    private readonly MeshDrawer meshes;
+    private readonly ParticleDrawer particles;
+    private readonly TrailDrawer trails = new();
+    private readonly LineDrawer lines = new();
+
+    public WorldRenderer(DrawBatch batch, SpriteTextures spriteTextures, ProceduralTextures textures)
+    {
+        ctx = new WorldContext(batch);
+        sprites = new SpriteDrawer(spriteTextures);
+        meshes = new MeshDrawer(textures);
+        particles = new ParticleDrawer(textures);
+    }
+
+    public int lastDrawCount => queue.count;
+
+    public void Draw(Scene scene)
+    {
+        ctx.BeginFrame(scene);
+        DrawSky(scene);
+        queue.Build(scene);
+        for (int i = 0; i < queue.count; i++)
+        {
+            switch (queue.RendererAt(i))
+            {
+                case SkeletonAnimation s:
+                    skeletons.Draw(s, ctx);
+                    break;
+                case SpriteRenderer s:
+                    sprites.Draw(s, ctx);
+                    break;
+                case MeshRenderer m:
+                    meshes.Draw(m, ctx);
+                    break;
+                case ParticleSystem p:
+                    particles.Draw(p, ctx);
+                    break;
+                case WeaponTrail t:
+                    trails.Draw(t, ctx);
+                    break;
+                case LineRenderer l:
+                    lines.Draw(l, ctx);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The camera's background colour at the top of the screen, lifting a little toward the
+    /// horizon, so an empty sky still reads as a sky.
+    /// </summary>
+    private void DrawSky(Scene scene)
+    {
+        float w = scene.canvas.screenWidth, h = scene.canvas.screenHeight;
+        var top = scene.camera.backgroundColor;
+        var horizon = HorizonColor(top);
+        var ct = DrawBatch.ToRaylib(top.WithAlpha(1f));
+        var cb = DrawBatch.ToRaylib(horizon);
+        ctx.batch.Quad(new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), new Vector2(0, 0), ct, ct, cb, cb);
+    }
+
+    public static Color HorizonColor(Color sky) => Color.Lerp(sky.WithAlpha(1f), new Color(1f, 0.92f, 0.82f, 1f), 0.14f);
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace DashFist.Tests.Host;
+
+/// <summary>Runs the built desktop executable (copied next to the tests) as a separate process.</summary>
+public static class DesktopProcess
+{
+    public readonly record struct Result(int exitCode, string stdout, string stderr);
+
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs with the named environment variables removed.</summary>
+    public static Result Run(TimeSpan timeout, string[] unset, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "DashFist.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var name in unset ?? Array.Empty<string>()) start.Environment.Remove(name);
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"DashFist.Desktop {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+
+    private static string DotnetHost()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,91 @@
+using DashFist.Desktop;
+using DashFist.Desktop.Platform;
+
+namespace DashFist.Tests.Host;
+
+/// <summary>
+/// Runs the real executable: headless everywhere, and with a window where a display is
+/// available (under Xvfb in CI), checking the screenshots it saves.
+/// </summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "dashfist-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopSmokeTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunWritesItsLogAndSettingsIntoTheDataFolder()
+    {
+        var run = DesktopProcess.Run(Timeout, "--headless", "--frames", "30", "--data-dir", dir, "--lang", "xx", "--seed", "5");
+        Assert.True(run.exitCode == 0, run.stderr);
+        string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
+        Assert.Contains("Unknown language \"xx\" for --lang", log);
+        Assert.Contains("random seed 5", log);
+        Assert.Contains("Headless run: 30 frames", log);
+        Assert.Contains("Headless run: 30 frames", run.stderr);
+    }
+
+    [Fact]
+    public void ABadCommandLineExitsWithAnErrorAndNoWindow()
+    {
+        var run = DesktopProcess.Run(Timeout, "--frames", "nope");
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("--frames needs a whole number", run.stderr);
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayTheWindowRefusesClearlyInsteadOfCrashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux can be without a display");
+        var run = DesktopProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "5", "--data-dir", dir);
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("No display to open a window on", run.stderr);
+    }
+
+    [SkippableFact]
+    public void TheGameDrawsAScreenshotOfTheWindow()
+    {
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
+        var picture = Shoot("game.png");
+        Assert.True(picture.DistinctColours() > 1, "the screenshot is one flat colour");
+    }
+
+    [SkippableFact]
+    public void TheSampleSceneShowsSilhouettesAndText()
+    {
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
+        var picture = Shoot("sample.png", "--sample-scene");
+        Assert.True(picture.DistinctColours() > 1000, "the sample scene should be full of shades");
+        int silhouette = picture.Count((r, g, b) => r < 40 && g < 40 && b < 45);
+        int chinese = picture.Count((r, g, b) => r < 70 && g > 190 && b > 190);
+        int markup = picture.Count((r, g, b) => r > 190 && g < 70 && b > 190);
+        Assert.True(silhouette > 6000, $"dark fighter silhouettes: {silhouette} near-black pixels");
+        Assert.True(chinese > 800, $"the Chinese line: {chinese} cyan pixels");
+        Assert.True(markup > 150, $"the markup word: {markup} magenta pixels");
+    }
+
+    private PngPicture Shoot(string name, params string[] extra)
+    {
+        string png = Path.Combine(dir, name);
+        var args = new List<string> { "--screenshot", png, "--frames", "60", "--data-dir", dir, "--seed", "1" };
+        args.AddRange(extra);
+        var run = DesktopProcess.Run(Timeout, args.ToArray());
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
+        Assert.True(File.Exists(png), $"no screenshot at {png}: {run.stderr}");
+        var picture = PngPicture.Load(png);
+        Assert.Equal((1280, 720), (picture.width, picture.height));
+        return picture;
+    }
+}

@@ -1,0 +1,76 @@
+using DashFist.Desktop.Platform;
+using DashFist.Platform;
+
+namespace DashFist.Tests.Host;
+
+public class DeviceFactsTests
+{
+    [Theory]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_SG", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("en_GB.UTF-8", SystemLanguage.English)]
+    [InlineData("en", SystemLanguage.English)]
+    [InlineData("C", SystemLanguage.English)]
+    [InlineData("POSIX", SystemLanguage.English)]
+    [InlineData("C.UTF-8", SystemLanguage.English)]
+    [InlineData("de_DE@euro", SystemLanguage.Other)]
+    public void LocaleNamesGiveTheGamesLanguage(string locale, SystemLanguage expected) =>
+        Assert.Equal(expected, SystemLanguageDetector.FromLocale(locale));
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "en_US.UTF-8", "en_US.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData(null, "zh_TW", "en_US.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("", null, "zh_CN", SystemLanguage.ChineseSimplified)]
+    [InlineData(null, null, "en_US", SystemLanguage.English)]
+    public void LcAllThenLcMessagesThenLang(string lcAll, string lcMessages, string lang, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, SystemLanguageDetector.Detect(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("en", SystemLanguage.English)]
+    public void TheCommandLineLanguageWinsOverTheSystem(string requested, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string> { ["LANG"] = requested == "zh" ? "en_US.UTF-8" : "zh_CN.UTF-8" };
+        Assert.Equal(expected, SystemLanguageDetector.Resolve(requested, k => env.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void TheDeviceIdIsStableDerivedAndHidesTheMachineId()
+    {
+        const string machineId = "5f2b9c1e8d7a4b3c9e0f1a2b3c4d5e6f";
+        string id = DeviceIdentity.Derive(machineId, "alice");
+        Assert.Equal(id, DeviceIdentity.Derive(machineId, "alice"));
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.DoesNotContain(machineId[..8], id);
+        Assert.NotEqual(id, DeviceIdentity.Derive(machineId, "bob"));
+        Assert.NotEqual(id, DeviceIdentity.Derive("0" + machineId[1..], "alice"));
+    }
+
+    [Fact]
+    public void TheUrlOpenerRefusesAddressesOutsideThePolicy()
+    {
+        var opener = new SystemUrlOpener();
+        var log = new RecordingLogSink();
+        var previous = Log.sink;
+        Log.sink = log;
+        try
+        {
+            Assert.False(opener.Open("file:///etc/passwd"));
+            Assert.False(opener.Open("javascript:alert(1)"));
+            Assert.False(opener.Open("; rm -rf ~"));
+            Assert.True(log.Contains("Refused to open address: file:///etc/passwd"));
+        }
+        finally
+        {
+            Log.sink = previous;
+        }
+    }
+}

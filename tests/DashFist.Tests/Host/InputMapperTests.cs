@@ -1,0 +1,152 @@
+using System.Numerics;
+using DashFist.Desktop.Input;
+using DashFist.Platform;
+
+namespace DashFist.Tests.Host;
+
+public class InputMapperTests
+{
+    private const int W = 1280, H = 720;
+
+    private readonly InputMapper mapper = new();
+    private readonly RawInput raw = new();
+    private readonly InputState input = new();
+
+    /// <summary>One frame: latch what the devices report, copy the touches out, end the frame as the scene would.</summary>
+    private List<Touch> Frame(Action<RawInput> devices = null)
+    {
+        raw.Clear();
+        devices?.Invoke(raw);
+        mapper.Latch(raw, input, W, H);
+        var touches = new List<Touch>();
+        for (int i = 0; i < input.touchCount; i++) touches.Add(input.GetTouch(i));
+        return touches;
+    }
+
+    private void EndFrame() => input.EndFrame();
+
+    private static Action<RawInput> Mouse(float x, float y) => r =>
+    {
+        r.mouseDown = true;
+        r.mousePosition = new Vector2(x, y);
+    };
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 720f)]
+    [InlineData(100f, 20f, 100f, 700f)]
+    [InlineData(1279f, 719f, 1279f, 1f)]
+    public void WindowPositionsGetTheOriginAtTheBottomLeft(float x, float y, float ex, float ey) =>
+        Assert.Equal(new Vector2(ex, ey), InputMapper.ToBottomLeft(new Vector2(x, y), H));
+
+    [Fact]
+    public void AMouseClickIsATouchThroughItsPhasesAndThePrimaryPointer()
+    {
+        var began = Frame(Mouse(200, 100));
+        Assert.Equal(new Touch(0, TouchPhase.Began, new Vector2(200, 620)), Assert.Single(began));
+        Assert.True(input.pointerPressed);
+        Assert.True(input.pointerHeld);
+        Assert.Equal(new Vector2(200, 620), input.pointerPosition);
+        EndFrame();
+
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(Frame(Mouse(200, 100))).phase);
+        Assert.False(input.pointerPressed);
+        EndFrame();
+
+        var moved = Assert.Single(Frame(Mouse(260, 90)));
+        Assert.Equal(new Touch(0, TouchPhase.Moved, new Vector2(260, 630)), moved);
+        EndFrame();
+
+        var ended = Assert.Single(Frame());
+        Assert.Equal(new Touch(0, TouchPhase.Ended, new Vector2(260, 630)), ended);
+        Assert.True(input.pointerReleased);
+        Assert.False(input.pointerHeld);
+        Assert.Equal(new Vector2(260, 630), input.pointerPosition);
+        EndFrame();
+
+        Assert.Empty(Frame());
+        Assert.False(input.pointerReleased);
+    }
+
+    [Fact]
+    public void FingersKeepTheirIdsWhileOthersComeAndGo()
+    {
+        Frame(r => r.AddTouch(7, new Vector2(100, 100)));
+        EndFrame();
+        var two = Frame(r =>
+        {
+            r.AddTouch(7, new Vector2(100, 100));
+            r.AddTouch(3, new Vector2(900, 300));
+        });
+        Assert.Contains(new Touch(0, TouchPhase.Stationary, new Vector2(100, 620)), two);
+        Assert.Contains(new Touch(1, TouchPhase.Began, new Vector2(900, 420)), two);
+        Assert.True(input.pointerHeld);
+        Assert.False(input.pointerPressed);
+        EndFrame();
+
+        // The first finger lifts; the second keeps id 1 and a new finger gets an id no other finger holds.
+        var later = Frame(r =>
+        {
+            r.AddTouch(3, new Vector2(910, 300));
+            r.AddTouch(9, new Vector2(400, 400));
+        });
+        Assert.Contains(new Touch(1, TouchPhase.Moved, new Vector2(910, 420)), later);
+        Assert.Contains(new Touch(0, TouchPhase.Ended, new Vector2(100, 620)), later);
+        Assert.Contains(later, t => t.phase == TouchPhase.Began && t.fingerId != 1 && t.position == new Vector2(400, 320));
+        Assert.True(input.pointerReleased);
+    }
+
+    [Fact]
+    public void TheWindowSystemsCopyOfThePressedMouseIsNotASecondFinger()
+    {
+        var touches = Frame(r =>
+        {
+            Mouse(300, 200)(r);
+            r.AddTouch(0, new Vector2(300, 200));
+        });
+        Assert.Single(touches);
+    }
+
+    [Theory]
+    [InlineData(true, 320f)]
+    [InlineData(false, 960f)]
+    public void AStrikeKeyTapsItsHalfAndLiftsOnTheNextFrame(bool left, float x)
+    {
+        var down = Frame(r =>
+        {
+            r.strikeLeft = left;
+            r.strikeRight = !left;
+        });
+        var tap = Assert.Single(down);
+        Assert.Equal(TouchPhase.Began, tap.phase);
+        Assert.Equal(new Vector2(x, 360f), tap.position);
+        Assert.False(input.pointerPressed);
+        EndFrame();
+
+        var up = Assert.Single(Frame());
+        Assert.Equal(new Touch(tap.fingerId, TouchPhase.Ended, tap.position), up);
+        EndFrame();
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void BothStrikeKeysInOneFrameTapBothHalvesWithDistinctIds()
+    {
+        var touches = Frame(r => r.strikeLeft = r.strikeRight = true);
+        Assert.Equal(2, touches.Count);
+        Assert.NotEqual(touches[0].fingerId, touches[1].fingerId);
+        Assert.Equal(320f, touches[0].position.X);
+        Assert.Equal(960f, touches[1].position.X);
+    }
+
+    [Fact]
+    public void PauseAndConfirmPressTheirGameKeysForOneFrame()
+    {
+        Frame(r => r.pause = r.confirm = true);
+        Assert.True(input.WasPressed(GameKey.Pause));
+        Assert.True(input.WasPressed(GameKey.Confirm));
+        Assert.Equal(0, input.touchCount);
+        EndFrame();
+        Frame();
+        Assert.False(input.WasPressed(GameKey.Pause));
+    }
+}
