@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool autoplay;
     public bool fullscreen;
     public bool sampleScene;
+    /// <summary>Folder to write the review contact sheets into; null runs the game.</summary>
+    public string contactSheetDir;
     public bool showHelp;
 
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames.</summary>
@@ -39,6 +41,8 @@ public sealed class HostOptions
           --headless            no window, no sound; needs --frames
           --screenshot FILE     save the last of --frames N frames as a PNG, then exit
           --sample-scene        show the renderer check scene instead of the game
+          --contact-sheet DIR   write review sheets (every clip, item, worn item,
+                                dressed enemy) as PNG files into DIR, then exit
           -h, --help            show this text
         """;
 
@@ -126,6 +130,17 @@ public sealed class HostOptions
                         o.seed = n;
                         break;
                     }
+                case "--contact-sheet":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a folder", out string v, out error)) return false;
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--contact-sheet needs a folder, not an empty text.";
+                            return false;
+                        }
+                        o.contactSheetDir = v;
+                        break;
+                    }
                 case "--screenshot":
                     {
                         if (!TakeValue(args, ref i, inlineValue, arg, "a file name ending in .png", out string v, out error)) return false;
@@ -161,6 +176,11 @@ public sealed class HostOptions
         if (o.screenshotPath != null && o.headless)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return false;
+        }
+        if (o.contactSheetDir != null && (o.headless || o.frames > 0 || o.screenshotPath != null || o.sampleScene))
+        {
+            error = "--contact-sheet draws its own sheets; it cannot be combined with --headless, --frames, --screenshot or --sample-scene.";
             return false;
         }
         options = o;
