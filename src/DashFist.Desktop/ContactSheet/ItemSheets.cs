@@ -7,8 +7,8 @@ using Color = DashFist.Platform.Color;
 namespace DashFist.Desktop.ContactSheet;
 
 /// <summary>
-/// Every weapon and hat of the catalog: its sprite at its own size (100 pixels per unit) over
-/// the game's sky, with the border frame (green), the pivot (red) and, for a weapon, the two
+/// Every weapon and hat of the catalog: its sprite enlarged to fill its cell (the zoom is
+/// written beside it) over the game's sky, with the border frame (green), the pivot (red) and, for a weapon, the two
 /// blade ends the trail runs between (start yellow, end cyan); and its menu icon on a dark
 /// panel.
 /// </summary>
@@ -58,21 +58,35 @@ public static class ItemSheets
             sheet.Text(label, x, y + 2, 17, SheetCanvas.Label);
             sheet.Text(weapon?.GetName() ?? HatName(id), x, y + 20, 15, SheetCanvas.Dim);
 
-            // The picture, centred on its own rectangle.
+            // The picture, centred on its own rectangle and enlarged to fill the cell.
             scene.camera.backgroundColor = FighterStage.Sky;
             sr.sprite = sprite;
-            if (sprite != null) node.localPosition = new Vector3((sprite.pivot - new Vector2(sprite.width, sprite.height) / 2f) / Sprite.PixelsPerUnit, 0f);
+            float zoom = 1f;
+            if (sprite != null)
+            {
+                node.localPosition = new Vector3((sprite.pivot - new Vector2(sprite.width, sprite.height) / 2f) / Sprite.PixelsPerUnit, 0f);
+                zoom = MathF.Min(MathF.Min(cap.width * 0.88f / sprite.width, band * 0.8f / sprite.height), 8f);
+            }
+            scene.cameraNode.position = new Vector3(0f, 0f, -focal / (Sprite.PixelsPerUnit * zoom));
             scene.Step(FighterStage.Frame);
             var cell = cap.CaptureBand(scene, band);
             int cy = y + LabelHeight;
             sheet.Paste(cell, x, cy);
             Raylib.UnloadImage(cell);
-            if (sprite != null) Marks(sheet, scene, cap, node, sprite, weapon, x, cy - (cap.height - band) / 2);
-            else sheet.Text("no sprite", x + 8, cy + 8, 16, SheetCanvas.Mark);
+            if (sprite != null)
+            {
+                Marks(sheet, scene, cap, node, sprite, weapon, x, cy - (cap.height - band) / 2);
+                sheet.Text($"x{zoom:0.#}  {sprite.width:0}x{sprite.height:0} px", x + 4, cy + band - 18, 14, SheetCanvas.Dim);
+            }
+            else
+            {
+                sheet.Text("no sprite", x + 8, cy + 8, 16, SheetCanvas.Mark);
+            }
 
             // The icon on a panel.
             var icon = ctx.services.resources.Exists("iconShop/" + id) ? ctx.services.resources.LoadSprite("iconShop/" + id) : null;
             scene.camera.backgroundColor = Panel;
+            scene.cameraNode.position = new Vector3(0f, 0f, -focal / Sprite.PixelsPerUnit);
             sr.sprite = icon;
             node.localPosition = Vector3.Zero;
             if (icon != null) node.localPosition = new Vector3((icon.pivot - new Vector2(icon.width, icon.height) / 2f) / Sprite.PixelsPerUnit, 0f);
