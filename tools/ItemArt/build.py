@@ -26,11 +26,15 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 from art import (Art, alpha, bounds, check, circle, finish, lighter, poly, rad, rounded, transform)  # noqa: E402
-from hats import hat  # noqa: E402
+from hats import HEAD_R, hat  # noqa: E402
 from palette import ROOT, Tier  # noqa: E402
 from placements import hat_placement, weapon_placement  # noqa: E402
 from weapons_long import axe, spear, sword1h, sword2h  # noqa: E402
 from weapons_short import dagger, fist  # noqa: E402
+
+# A dark head (and a bit of neck) under a hat in its icon, so the hat reads as worn.
+HEAD = [circle(0, -HEAD_R, HEAD_R, "#2A2A31", rad((-3, -8), HEAD_R * 1.4, "#141418")),
+        poly([(-4.5, -21), (4.5, -21), (5, -30), (-5, -30)], "#1C1C22")]
 
 BUILDERS = {"fist": fist, "dagger": dagger, "sword1h": sword1h, "sword2h": sword2h, "axe": axe, "spear": spear}
 ICON = 128.0
@@ -53,14 +57,16 @@ def catalog():
     return weapons, hats
 
 
-def icon(art, tier, turn):
-    """The item turned by `turn` degrees and fitted into a 128 x 128 picture, over a light in its belt's colour."""
+def icon(art, tier, turn, underlay=()):
+    """The item turned by `turn` degrees and fitted into a 128 x 128 picture, over a light in its belt's colour
+    (and over `underlay`, shapes in the item's own space: the head a hat sits on)."""
     c, s = math.cos(math.radians(turn)), math.sin(math.radians(turn))
-    probe = transform(art.shapes(0.0), lambda x, y: (x * c - y * s, x * s + y * c), 1.0)
+    probe = transform(list(underlay) + art.shapes(0.0), lambda x, y: (x * c - y * s, x * s + y * c), 1.0)
     x0, y0, x1, y1 = bounds(probe)
     k = min((ICON - 24) / (x1 - x0), (ICON - 24) / (y1 - y0), 6.0)
     cx, cy = (x0 + x1) / 2, (y0 + y1) / 2
-    item = transform(art.shapes(ICON_OUTLINE / k), lambda x, y: ((x * c - y * s - cx) * k + ICON / 2, (x * s + y * c - cy) * k + ICON / 2), k)
+    place = lambda x, y: ((x * c - y * s - cx) * k + ICON / 2, (x * s + y * c - cy) * k + ICON / 2)
+    item = transform(list(underlay) + art.shapes(ICON_OUTLINE / k), place, k)
     mid = ICON / 2
     back = [circle(mid, mid, 60, alpha(tier.backdrop, 0.55), rad((mid, mid), 60, alpha(tier.backdrop, 0.0)))]
     if tier.rays:
@@ -132,7 +138,7 @@ def build():
         tier = Tier(level)
         art = hat(hid, tier)
         out[f"Items/Hats/{hid}"] = finish(art, outline=1.1)
-        out[f"iconShop/{hid}"] = icon(art, tier, 0)
+        out[f"iconShop/{hid}"] = icon(art, tier, 0, underlay=HEAD)
     out["Items/Glows/hatGlow"] = hat_glow()
     problems = [p for name, sprite in out.items() for p in check(name, sprite)]
     return out, problems, weapons, hats

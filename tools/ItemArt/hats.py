@@ -65,7 +65,6 @@ def hat(hid, tier):
         a.part(poly([(-16.5, -11), (16.5, -11), (14.5, -7), (-14.5, -7)], olive, lin((0, -7), (0, -11), dark)))
         a.detail(line([(-11, -4), (11, -4)], alpha("#7F9A4A", 0.9), 1.0), line([(-6, 1), (6, 1)], alpha("#7F9A4A", 0.9), 1.0))
         a.detail(line(arc(0, -8, 10.5, 110, 150, 5), alpha("#FFFFFF", 0.35), 1.4))
-        a.part(line([(9, -10.5), (8, -22)], LIGHT_STRAP, 1.2))
     elif hid == "pennywise":  # a bald white cap, red tufts each side, and a red nose
         for s in (-1, 1):
             for cx, cy, r in ((13.5, -9, 6), (17, -3.5, 5), (12, -2.5, 5), (15.5, -14, 4.5)):
@@ -106,7 +105,7 @@ def hat(hid, tier):
         for k in (-17, -10, -3, 4, 11, 18):
             a.detail(line([(k, -6.5), (0.5, 10)], alpha(dark, 0.85), 0.7))
         a.detail(line([(-21, -4.2), (21, -4.2)], alpha(dark, 0.85), 0.7), line([(-13, 1), (14, 1)], alpha(dark, 0.8), 0.7))
-        a.part(line([(-11, -7.5), (-7, -20), (9, -20), (12, -7.5)], tier.accent, 1.1))
+        a.detail(line([(-23, -6.6), (23, -6.6)], alpha(RED_DARK, 0.9), 1.0))
     elif hid == "spanish":  # a steel morion: a crested comb, a brim swept up at both ends, a plume
         a.part(poly([(-4, 4), (-11, 17), (-7, 20), (-1, 8)], tier.accent, lin((-2, 6), (-10, 19), tier.accent_dark)),
                poly([(-2, 5), (-6, 21), (-2, 22), (1, 7)], lighter(tier.accent, 0.25)))
@@ -145,9 +144,9 @@ def hat(hid, tier):
         a.detail(poly([(8, -3), (17.5, -6.5), (20.5, -14.5), (14.5, -17.5), (7.5, -10)], "#E9B2B8"))
         a.part(circle(0, 6.5, 2.2, tier.accent))
     elif hid == "caesar":  # a laurel wreath round the brow, its leaves swept back
-        a.part(line([(13, -9.5), (-14, -5.5)], "#3E6A22", 2.0))
-        for i in range(9):
-            t = i / 8
+        a.part(line([(13, -9.5), (-14, -5.5)], "#3E6A22", 1.6))
+        for i in range(7):
+            t = i / 6
             x, y = 12 - 25 * t, -9.3 + 3.8 * t
             for up in (1, -1):
                 ang = math.radians(158 if up > 0 else 202)
@@ -213,5 +212,3 @@ def hat(hid, tier):
     a.grip = (0.0, 0.0)
     return a
 
-
-LIGHT_STRAP = "#3A3020"

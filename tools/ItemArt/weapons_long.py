@@ -127,6 +127,18 @@ def sword2h(variant, tier):
     return a
 
 
+def feather(a, root, angle, length, width, color):
+    """A feather hanging from `root`, pointing at `angle` degrees, with its quill down the middle."""
+    import math
+    ux, uy = math.cos(math.radians(angle)), math.sin(math.radians(angle))
+    nx, ny = -uy * width / 2, ux * width / 2
+    x, y = root
+    tip = (x + ux * length, y + uy * length)
+    a.part(poly([(x, y), (x + ux * length * 0.35 + nx, y + uy * length * 0.35 + ny), (tip[0] + nx * 0.4, tip[1] + ny * 0.4), tip,
+                 (x + ux * length * 0.35 - nx, y + uy * length * 0.35 - ny)], color, lin(root, tip, darker(color, 0.25))))
+    a.detail(line([(x, y), tip], alpha(darker(color, 0.45), 0.9), 0.5))
+
+
 def axe_head_edge(a, glow, points):
     if glow:
         a.glow_line(points, glow, 1.1)
@@ -134,42 +146,43 @@ def axe_head_edge(a, glow, points):
 
 
 def axe(variant, tier):
+    """Axes: the haft runs along +x from the grip; the head hangs from its far end with the cutting edge
+    underneath (-y), the side that leads in a downward chop."""
     a = Art()
     g = tier.glow
-    if variant == 0:  # fireman's hatchet: a red head with a pick behind it, a yellow grip
-        haft(a, -14, 60, 6, "#E6C23A", grain=False)
+    if variant == 0:  # fireman's hatchet: a red head with a pick on its back, a yellow haft
+        haft(a, -14, 62, 6, "#E6C23A", grain=False)
         a.part(rect(-14, -3.6, 4, 3.6, "#2B2B2B"))
-        a.part(rect(38, -5, 47, 8, RED, lin((38, 8), (38, -5), RED_DARK)))
-        a.part(poly([(47, -4), (58, -12), (61, -2), (61, 12), (47, 7)], RED, lin((47, 7), (61, -12), RED_DARK)))
-        a.part(poly([(38, 0), (38, 5), (25, 2)], IRON_LIGHT))
-        a.detail(poly([(58.5, -11.5), (61, -11.5), (61, 12), (58.5, 11)], STEEL_LIGHT))
-        a.detail(line([(40, 6.5), (46, 6.5)], alpha("#FFFFFF", 0.6), 0.8), circle(42.5, 1.5, 1.2, tier.accent))
-        a.blade, a.grip = (20, -12, 61, 7), (0, 0)
-    elif variant == 1:  # bearded axe: a long hooked beard of dark iron with glowing runes
-        haft(a, -14, 72, 6, WOOD_DARK, rings=(40,))
-        a.part(rect(48, -4, 55, 6, IRON_DARK))
-        a.part(poly([(55, -3), (60, -14), (64, -24), (69, -24), (69, 9), (55, 5)], IRON, lin((55, 5), (69, -24), IRON_DARK)))
-        a.detail(poly([(66.5, -23.5), (69, -23.5), (69, 9), (66.5, 8)], STEEL_LIGHT))
-        for x, y in ((60, -3), (63, -9), (62, 2)):
-            a.detail(line([(x - 1.2, y - 1.5), (x, y + 1.5), (x + 1.2, y - 1.5)], alpha(g or tier.accent, 0.95), 0.8))
-        axe_head_edge(a, g, [(69, 9), (69, -24), (64, -24)])
-        a.blade, a.grip = (24, -24, 69, 6), (0, 0)
-    elif variant == 2:  # tomahawk: a slim head, feathers tied under it
-        haft(a, -14, 62, 5, WOOD_LIGHT)
-        a.part(rect(40, -3, 46, 3, IRON_DARK))
-        a.part(poly([(46, -3), (57, -8.5), (58.5, 0), (57, 7), (46, 3)], STEEL, lin((46, 3), (57, -8), STEEL_DARK)))
-        a.detail(poly([(55.5, -8), (58.5, 0), (55.5, 6.5), (56.5, 0)], STEEL_LIGHT))
-        for k, (c, dx) in enumerate(((tier.accent, 0), (CLOTH, 3.5), (tier.accent_dark, 7))):
-            a.part(poly([(30 + dx, -2), (27 + dx, -11), (29 + dx, -13), (32 + dx, -3)], c))
-        a.part(rect(28, -2.8, 40, 2.8, LEATHER))
-        a.blade, a.grip = (20, -8.5, 58.5, 7), (0, 0)
+        a.part(poly([(47, 4.5), (55, 4.5), (52.5, 17), (50, 18)], RED, lin((47, 4), (55, 18), RED_DARK)))
+        a.part(poly([(45, -4.5), (57, -4.5), (62, -19), (40, -19)], RED, lin((45, 4), (62, -19), RED_DARK)))
+        a.part(rect(45, -5, 57, 5.5, RED, lin((45, 5.5), (45, -5), RED_DARK)))
+        a.detail(band([(40.5, -16.5), (61, -16.5)], [(40, -19), (62, -19)], STEEL_LIGHT))
+        a.detail(circle(51, 0.5, 1.4, tier.accent), line([(46, 4), (56, 4)], alpha("#FFFFFF", 0.5), 0.8))
+        a.blade, a.grip = (24, -19, 62, 5), (0, 0)
+    elif variant == 1:  # bearded axe: a long beard of dark iron hooking back along the edge, runes that glow
+        haft(a, -14, 70, 6, WOOD_DARK, rings=(36,))
+        edge = [(68, -21), (61, -25), (50, -28.5), (43, -27)]
+        a.part(poly([(52, 4.5), (62, 4.5), (64, -6)] + edge + [(48, -16), (53, -6)], IRON, lin((52, 4), (60, -28), IRON_DARK)))
+        a.detail(band([(67, -18.5), (60.5, -22.5), (50, -26)], [(68, -21), (61, -25), (50, -28.5)], STEEL_LIGHT))
+        for x, y in ((57, -5), (59, -12), (55, -19)):
+            a.detail(line([(x - 1.3, y - 1.6), (x, y + 1.6), (x + 1.3, y - 1.6)], alpha(g or tier.accent, 0.95), 0.9))
+        axe_head_edge(a, g, edge)
+        a.blade, a.grip = (26, -28.5, 68, 4.5), (0, 0)
+    elif variant == 2:  # tomahawk: a slim flared head, feathers tied under it
+        haft(a, -14, 64, 5, WOOD_LIGHT)
+        a.part(poly([(46, 3.5), (53, 3.5), (54, -3), (58, -16), (43, -16), (46, -3)], STEEL, lin((46, 3), (58, -16), STEEL_DARK)))
+        a.detail(band([(43.6, -13.8), (57.3, -13.8)], [(43, -16), (58, -16)], STEEL_LIGHT))
+        for ang, c in ((-100, tier.accent), (-122, CLOTH), (-144, tier.accent_dark)):
+            feather(a, (36, -2.5), ang, 13, 3.2, c)
+        a.part(rect(33, -2.8, 41, 2.8, LEATHER))
+        a.blade, a.grip = (22, -16, 58, 3.5), (0, 0)
     elif variant == 3:  # woodsman's axe: a wide wedge on a hickory haft, taped in the belt's colour
-        haft(a, -14, 64, 6.5, "#A8743E")
+        haft(a, -14, 66, 6.5, "#A8743E")
         a.part(rect(-10, -3.6, 2, 3.6, tier.accent))
-        a.part(rect(40, -5, 49, 8, IRON_DARK))
-        a.part(poly([(49, -4), (62, -12), (65, 0), (62, 13), (49, 7)], IRON, lin((49, 7), (62, -12), IRON_DARK)))
-        a.detail(line([(61.5, -11), (64, 0), (61.5, 12)], alpha(STEEL_LIGHT, 0.95), 1.6))
-        a.blade, a.grip = (20, -12, 65, 8), (0, 0)
+        a.part(poly([(46, 8), (58, 8), (58, -5), (63, -21), (60, -23), (44, -23), (41, -21), (46, -5)], IRON, lin((46, 8), (63, -23), IRON_DARK)))
+        a.detail(band([(41.5, -19.5), (44.5, -21), (59.5, -21), (62.5, -19.5)], [(41, -21), (44, -23), (60, -23), (63, -21)], STEEL_LIGHT))
+        a.detail(rect(46, 5.5, 58, 8, alpha(IRON_LIGHT, 0.9)))
+        a.blade, a.grip = (24, -23, 63, 8), (0, 0)
     elif variant == 4:  # railway pickaxe: a long pick each way
         haft(a, -14, 66, 6, WOOD, rings=(0,), ring_color=tier.accent)
         a.part(rect(46, -6, 55, 6, IRON_DARK))
@@ -177,7 +190,7 @@ def axe(variant, tier):
                poly([(47, -4), (50.5, -26), (53, -22), (55, -4)], IRON, lin((47, -4), (55, -26), IRON_DARK)))
         a.detail(line([(53.5, 5), (52, 21)], alpha(IRON_LIGHT, 0.9), 0.9), line([(53.5, -5), (52, -21)], alpha(IRON_LIGHT, 0.9), 0.9))
         a.blade, a.grip = (22, -26, 55, 6), (0, 0)
-    elif variant == 5:  # butcher's cleaver: a big slab of steel on a short riveted grip
+    elif variant == 5:  # butcher's cleaver: a big slab of steel under a short riveted grip
         grip(a, -10, 20, 7, tier.accent_dark, wrap=None)
         a.detail(circle(-6, 0, 1.1, STEEL_LIGHT), circle(0, 0, 1.1, STEEL_LIGHT), circle(6, 0, 1.1, STEEL_LIGHT))
         a.part(poly([(10, -4.5), (12, -22), (45, -22), (47, -16), (47, 6), (10, 6)], lighter(STEEL, 0.2), lin((10, 6), (10, -22), STEEL_SHADE)))
@@ -192,28 +205,26 @@ def axe(variant, tier):
                poly([(37, -21), (57, -21), (50, -5), (44, -5)], IRON, lin((44, -5), (57, -21), IRON_DARK)))
         a.detail(line([(38, 20), (56, 20)], alpha(STEEL_LIGHT, 0.95), 1.4), line([(38, -20), (56, -20)], alpha(STEEL_LIGHT, 0.95), 1.4))
         a.blade, a.grip = (22, -21, 57, 5), (0, 0)
-    elif variant == 7:  # janissary tabar: a crescent head on brass-bound wood, a bronze glow
-        haft(a, -14, 70, 5.5, WOOD_DARK, rings=(4, 36, 50), ring_color=BRASS)
-        top = [(50, 3), (55, 7), (59, 12), (61, 18)]
-        bottom = [(50, -3), (55, -7), (59, -12), (61, -18)]
-        edge_top = [(56, 2.5), (62, 6), (66, 11), (68, 17)]
-        edge_bottom = [(56, -2.5), (62, -6), (66, -11), (68, -17)]
-        a.part(band(edge_top, top, STEEL, lin((50, 3), (68, 17), STEEL_SHADE)), band(bottom, edge_bottom, STEEL, lin((50, -3), (68, -17), STEEL_SHADE)),
-               poly([(50, -3.2), (56, -2.5), (56, 2.5), (50, 3.2)], STEEL))
-        a.part(circle(52, 0, 2.4, BRASS))
-        a.detail(line(list(reversed(edge_bottom)) + edge_top, alpha(STEEL_LIGHT, 0.9), 1.1))
-        axe_head_edge(a, g, list(reversed(edge_bottom)) + edge_top)
-        a.blade, a.grip = (26, -18, 68, 3), (0, 0)
+    elif variant == 7:  # janissary tabar: a half-moon blade under brass-bound wood, a bronze glow
+        haft(a, -14, 72, 5.5, WOOD_DARK, rings=(4, 40, 52), ring_color=BRASS)
+        edge = arc(55, -8, 17, 195, 345, 12)
+        a.part(poly([(50, 3.5), (60, 3.5), (61, -6)] + list(reversed(edge)) + [(49, -6)], STEEL, lin((50, 3), (55, -25), STEEL_SHADE)))
+        a.detail(band(arc(55, -8, 14.5, 198, 342, 12), arc(55, -8, 17, 198, 342, 12), alpha(STEEL_LIGHT, 0.9)))
+        a.part(circle(55, 0, 2.4, BRASS))
+        axe_head_edge(a, g, edge)
+        a.blade, a.grip = (24, -25, 72, 3.5), (0, 0)
     else:  # moon axe: a great crescent on a long black haft, burning violet, a red tassel
-        haft(a, -20, 86, 6, "#2E2A33", rings=(56, 62), ring_color=GOLD)
-        tassel(a, 58, -3, 10, RED, strands=4, spread=5)
-        outer = arc(74, 0, 22, -72, 72, 12)
-        inner = arc(66, 0, 15, -62, 62, 12)
-        a.part(band(outer, inner, OBSIDIAN_LIGHT, lin((66, 15), (96, -15), OBSIDIAN)))
-        a.part(rect(62, -4.5, 72, 4.5, GOLD, lin((62, 4.5), (62, -4.5), GOLD_DARK)))
-        a.detail(circle(67, 0, 1.8, tier.accent))
+        haft(a, -20, 90, 6, "#2E2A33", rings=(52, 58), ring_color=GOLD)
+        tassel(a, 54, -3, 10, RED, strands=4, spread=5)
+        outer = arc(72, -6, 24, 188, 352, 14)
+        inner = arc(72, 1, 17, 196, 344, 14)
+        a.part(band(list(reversed(outer)), list(reversed(inner)), OBSIDIAN_LIGHT, lin((72, 0), (72, -30), OBSIDIAN)))
+        a.part(poly([(64, 3.5), (80, 3.5), (86, -8), (58, -8)], OBSIDIAN_LIGHT, lin((64, 3), (86, -8), OBSIDIAN)))
+        a.part(poly([(70, 4), (74, 4), (72.5, 14)], GOLD))
+        a.part(rect(62, -4.5, 68, 4.5, GOLD, lin((62, 4.5), (62, -4.5), GOLD_DARK)))
+        a.detail(circle(72, -2, 2.0, tier.accent))
         axe_head_edge(a, g or tier.accent, outer)
-        a.blade, a.grip = (30, -21, 96, 3), (0, 0)
+        a.blade, a.grip = (30, -30, 96, 4), (0, 0)
     return a
 
 
