@@ -118,9 +118,9 @@ class Art:
 
     def glow_line(self, points, color, width):
         """A glowing edge: a wide see-through halo under a bright core."""
-        self.glows.append(line(points, alpha(color, 0.28), width * 3.2))
-        self.glows.append(line(points, alpha(color, 0.55), width * 1.8))
-        self.glows.append(line(points, alpha(lighter(color, 0.6), 0.95), width * 0.7))
+        self.glows.append(line(points, alpha(color, 0.3), width * 4.2))
+        self.glows.append(line(points, alpha(color, 0.6), width * 2.2))
+        self.glows.append(line(points, alpha(lighter(color, 0.7), 1.0), width * 0.8))
 
     def shapes(self, outline):
         """Every shape in drawing order, with an outline `outline` pixels thick round the solid parts."""

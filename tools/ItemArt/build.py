@@ -85,13 +85,13 @@ def glow_sprite(sprite, color):
     x0, x1 = b[0], sprite["width"] - b[2]
     y0, y1 = b[1], sprite["height"] - b[3]
     length, width = max(x1 - x0, 4.0), max(y1 - y0, 4.0)
-    r = max(width * 1.6, 9.0)
+    r = max(width * 2.0, 12.0)
     n = max(2, int(length / (r * 0.7)) + 1)
     shapes = []
     pad = r + 2
     for i in range(n):
         x = pad + length * i / (n - 1)
-        shapes.append(circle(x, pad, r, alpha(color, 0.2), rad((x, pad), r, alpha(color, 0.0))))
+        shapes.append(circle(x, pad, r, alpha(lighter(color, 0.2), 0.42), rad((x, pad), r, alpha(color, 0.0))))
     w, h = math.ceil(length + 2 * pad), math.ceil(2 * pad)
     return {"width": w, "height": h, "border": [0, 0, 0, 0], "pivot": [w / 2, h / 2], "shapes": rounded(shapes)}
 

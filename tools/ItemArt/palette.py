@@ -83,7 +83,8 @@ class Tier:
         # Brown, red and black belts make weapons that glow.
         self.glow = None
         if level >= 12:
-            self.glow = {"brown": "#FFB35A", "black": "#C9A2FF"}.get(self.name, mix(self.accent, "#FFD0A0", 0.35))
+            # Hues that stand out against a warm evening sky as well as a night one.
+            self.glow = {"brown": "#FFE08A", "black": "#B98AFF"}.get(self.name, "#FF3355")
         # The icon's backdrop: brighter and wider for higher belts.
         self.backdrop = self.accent if c >= 0 else "#D8D2C0"
         self.rays = level >= 8

@@ -8,7 +8,8 @@ namespace DashFist.Desktop.ContactSheet;
 /// <summary>
 /// Renders review sheets through the game's renderer into a folder: every clip of every weapon
 /// kind with its events, every item with its blade ends and its icon, every weapon and hat worn
-/// by a fighter, and dressed enemies falling. Needs a display (xvfb-run works).
+/// by a fighter, dressed enemies falling, and strikes with their trails and blood in game
+/// time. Needs a display (xvfb-run works).
 /// </summary>
 public static class ContactSheetRunner
 {
@@ -50,6 +51,7 @@ public static class ContactSheetRunner
         failures += ItemSheets.Write(ctx, folder);
         failures += ClipSheets.Write(ctx, folder);
         failures += DressingSheets.Write(ctx, folder);
+        failures += StrikeSheets.Write(ctx, folder);
 
         Raylib.UnloadFont(labelFont);
         renderer.Dispose();

@@ -59,7 +59,7 @@ public static class DressingSheets
             StageShot.Clip("run", "FistRun", 0.2f, mirrored: true),
             StageShot.Clip("block", "Block0", 0.12f, mirrored: true),
             StageShot.Clip("meditation", "meditation", 1.2f),
-            StageShot.Clip("struck down", "FatalityGotHit", 1.2f),
+            StageShot.Clip("struck down", "FatalityGotHit", 1.2f, followHip: true),
             StageShot.Fall("falling 0.25 s", "FistRun", true, new Vector2(6f, 6f), 0.25f),
             StageShot.Fall("fallen 1 s", "FistRun", true, new Vector2(6f, 6f), 1f),
         };

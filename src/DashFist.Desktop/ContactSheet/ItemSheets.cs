@@ -46,7 +46,10 @@ public static class ItemSheets
 
         var scene = new Scene(new SceneServices { resources = ctx.services.resources, device = ctx.services.device, screenWidth = cap.width, screenHeight = cap.height });
         var node = scene.CreateNode("Item");
+        var glowNode = scene.CreateNode("Glow", node);
+        var glow = glowNode.AddComponent<SpriteRenderer>();
         var sr = node.AddComponent<SpriteRenderer>();
+        sr.sortingOrder = 1;
         float focal = cap.height / (2f * MathF.Tan(scene.camera.fieldOfView * MathF.PI / 360f));
         scene.cameraNode.position = new Vector3(0f, 0f, -focal / Sprite.PixelsPerUnit);
 
@@ -61,6 +64,9 @@ public static class ItemSheets
             // The picture, centred on its own rectangle and enlarged to fill the cell.
             scene.camera.backgroundColor = FighterStage.Sky;
             sr.sprite = sprite;
+            // A weapon's glow, where the equipment puts it: the middle of the blade.
+            glow.sprite = weapon != null && ctx.services.resources.Exists("Items/Glows/" + id) ? ctx.services.resources.LoadSprite("Items/Glows/" + id) : null;
+            if (weapon != null) glowNode.localPosition = new Vector3((weapon.startPos + weapon.endPos) / 2f, 0f);
             float zoom = 1f;
             if (sprite != null)
             {
@@ -88,6 +94,7 @@ public static class ItemSheets
             scene.camera.backgroundColor = Panel;
             scene.cameraNode.position = new Vector3(0f, 0f, -focal / Sprite.PixelsPerUnit);
             sr.sprite = icon;
+            glow.sprite = null;
             node.localPosition = Vector3.Zero;
             if (icon != null) node.localPosition = new Vector3((icon.pivot - new Vector2(icon.width, icon.height) / 2f) / Sprite.PixelsPerUnit, 0f);
             scene.Step(FighterStage.Frame);

@@ -6,8 +6,8 @@ namespace DashFist.Desktop.ContactSheet;
 public readonly record struct StageShot(string caption, Action<FighterStage> pose, bool followHip = false)
 {
     /// <summary>A clip at a clip time.</summary>
-    public static StageShot Clip(string caption, string clip, float time, bool mirrored = false) =>
-        new(caption, s => s.Pose(clip, time, mirrored));
+    public static StageShot Clip(string caption, string clip, float time, bool mirrored = false, bool followHip = false) =>
+        new(caption, s => s.Pose(clip, time, mirrored), followHip);
 
     /// <summary>Killed in <paramref name="clip"/>, thrown with <paramref name="velocity"/> and left to fall for <paramref name="seconds"/>.</summary>
     public static StageShot Fall(string caption, string clip, bool mirrored, Vector2 velocity, float seconds) =>

@@ -86,6 +86,20 @@ public sealed class PlayerEquipmentTests
         Assert.True(trail.width > 0.5f, $"trail width {trail.width}");
     }
 
+    [Theory]
+    [InlineData("sword2h5", true)]
+    [InlineData("axe8", true)]
+    [InlineData("sword2h2", false)]
+    public void Only_weapons_whose_art_ships_a_glow_show_one(string weaponId, bool glows)
+    {
+        using var game = LookGame.Launch(LookGame.Store(16, weaponId, null, weaponId));
+        var items = Items;
+        int slot = LookGame.ShownSlots(items)[0];
+
+        Assert.Equal(glows, items.weaponGlows[slot].sprite != null);
+        Assert.True(items.weaponGlows[slot].node.activeInHierarchy);
+    }
+
     [Fact]
     public void Equipping_while_idle_switches_the_guard_at_once_and_saves_only_when_asked()
     {
