@@ -30,6 +30,7 @@ public class HostOptionsTests
     [InlineData("--autoplay", "autoplay", "True")]
     [InlineData("--fullscreen", "fullscreen", "True")]
     [InlineData("--sample-scene", "sampleScene", "True")]
+    [InlineData("--contact-sheet /tmp/sheets", "contactSheetDir", "/tmp/sheets")]
     [InlineData("--help", "showHelp", "True")]
     public void ValidFlagsAreRead(string line, string field, string expected)
     {
@@ -55,6 +56,9 @@ public class HostOptionsTests
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--headless --frames 5 --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--contact-sheet", "--contact-sheet needs")]
+    [InlineData("--contact-sheet=", "--contact-sheet needs a folder")]
+    [InlineData("--contact-sheet out --frames 5", "cannot be combined with --headless, --frames")]
     [InlineData("--volume 3", "Unknown option --volume")]
     [InlineData("stray", "Unexpected argument")]
     public void MistakesAreReportedClearly(string line, string expected)
