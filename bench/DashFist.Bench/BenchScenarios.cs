@@ -6,5 +6,6 @@ public static class BenchScenarios
     public static readonly Dictionary<string, IBenchScenario> All = new()
     {
         ["strikes"] = new StrikeScenario(),
+        ["world"] = new WorldScenario(),
     };
 }

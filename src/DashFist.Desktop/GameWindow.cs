@@ -78,6 +78,7 @@ public static class GameWindow
             reader.Read(raw);
             mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
             scene.Step(options.fixedSteps ? HostOptions.FixedStepSeconds : Raylib.GetFrameTime());
+            if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             audio.Update();
 
             // draw

@@ -23,6 +23,7 @@ public static class HeadlessRunner
         for (int frame = 0; frame < options.frames; frame++)
         {
             scene.Step(HostOptions.FixedStepSeconds);
+            if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             meter.EndFrame(frame);
         }
         watch.Stop();

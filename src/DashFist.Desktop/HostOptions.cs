@@ -22,6 +22,10 @@ public sealed class HostOptions
     /// <summary>Folder to write the review contact sheets into; null runs the game.</summary>
     public string contactSheetDir;
     public bool showHelp;
+    /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
+    public int? weather;
+    /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
+    public float? timeOfDay;
 
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames.</summary>
     public const float FixedStepSeconds = 1f / 60f;
@@ -43,6 +47,10 @@ public sealed class HostOptions
           --sample-scene        show the renderer check scene instead of the game
           --contact-sheet DIR   write review sheets (every clip, item, worn item,
                                 dressed enemy) as PNG files into DIR, then exit
+          --weather N           developer aid: start weather N at once (0 clear, 1 embers,
+                                2 rain, 3 snow)
+          --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
+                                0.5 midnight, 0.75 sunrise)
           -h, --help            show this text
         """;
 
@@ -150,6 +158,28 @@ public sealed class HostOptions
                             return false;
                         }
                         o.screenshotPath = v;
+                        break;
+                    }
+                case "--weather":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a weather from 0 to 3", out string v, out error)) return false;
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 3)
+                        {
+                            error = $"--weather needs 0 (clear), 1 (embers), 2 (rain) or 3 (snow), not \"{v}\".";
+                            return false;
+                        }
+                        o.weather = n;
+                        break;
+                    }
+                case "--time":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a time of day from 0 to 1", out string v, out error)) return false;
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t >= 0f && t <= 1f))
+                        {
+                            error = $"--time needs a time of day from 0 to 1, not \"{v}\".";
+                            return false;
+                        }
+                        o.timeOfDay = t;
                         break;
                     }
                 default:

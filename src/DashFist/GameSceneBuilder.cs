@@ -64,14 +64,7 @@ public static class GameSceneBuilder
 
     private static void BuildWorld(Scene scene, SceneManager sceneManager)
     {
-        var roof = scene.CreateNode("Roof");
-        roof.position = new Vector3(0f, 0f, FighterZ);
-        roof.AddComponent<RoofLine>();
-        var train = scene.CreateNode("Train");
-        sceneManager.trainManager = train.AddComponent<TrainManager>();
-        sceneManager.trainManager.enabled = false;
-        sceneManager.trainMover = train.AddComponent<TestMovement>();
-        sceneManager.trainMover.speed = 0f;
+        WorldBuilder.Build(scene, sceneManager);
     }
 
     private static void BuildCamera(Scene scene, SceneManager sceneManager)

@@ -32,6 +32,8 @@ public class HostOptionsTests
     [InlineData("--sample-scene", "sampleScene", "True")]
     [InlineData("--contact-sheet /tmp/sheets", "contactSheetDir", "/tmp/sheets")]
     [InlineData("--help", "showHelp", "True")]
+    [InlineData("--weather 2", "weather", "2")]
+    [InlineData("--time 0.25", "timeOfDay", "0.25")]
     public void ValidFlagsAreRead(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
@@ -61,6 +63,10 @@ public class HostOptionsTests
     [InlineData("--contact-sheet out --frames 5", "cannot be combined with --headless, --frames")]
     [InlineData("--volume 3", "Unknown option --volume")]
     [InlineData("stray", "Unexpected argument")]
+    [InlineData("--weather 4", "--weather needs 0 (clear)")]
+    [InlineData("--weather -1", "--weather needs 0 (clear)")]
+    [InlineData("--time 1.5", "--time needs a time of day")]
+    [InlineData("--time noon", "--time needs a time of day")]
     public void MistakesAreReportedClearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));

@@ -1,0 +1,217 @@
+using System.Numerics;
+using DashFist.Platform;
+using DashFist.World;
+
+namespace DashFist.Tests.World;
+
+public sealed class MountainTests
+{
+    private static float TriangleArea(Vector2[] p, int[] t)
+    {
+        float sum = 0f;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector2 a = p[t[i]], b = p[t[i + 1]], c = p[t[i + 2]];
+            sum += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2f;
+        }
+        return sum;
+    }
+
+    public static TheoryData<string, Vector2[]> SimpleOutlines => new()
+    {
+        { "a counter-clockwise square", new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(0, 2) } },
+        { "a clockwise square", new[] { new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 2), new Vector2(2, 0) } },
+        { "a concave arrow", new[] { new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 3), new Vector2(2, 1), new Vector2(0, 3) } },
+        { "a mountain-like outline, clockwise", new[] { new Vector2(0, -200), new Vector2(0, 0), new Vector2(3, 5), new Vector2(5, 1), new Vector2(8, 6), new Vector2(11, -1), new Vector2(11, -200) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SimpleOutlines))]
+    public void A_simple_outline_is_filled_exactly_by_n_minus_2_triangles(string because, Vector2[] outline)
+    {
+        _ = because;
+        var triangulator = new Triangulator(outline);
+        var triangles = triangulator.Triangulate();
+        Assert.Equal(3 * (outline.Length - 2), triangles.Length);
+        Assert.Equal(MathF.Abs(triangulator.Area()), TriangleArea(outline, triangles), 3);
+        Assert.All(triangles, i => Assert.InRange(i, 0, outline.Length - 1));
+    }
+
+    [Fact]
+    public void Signed_area_is_positive_counter_clockwise_and_the_copy_is_independent()
+    {
+        var points = new List<Vector2> { new(0, 0), new(2, 0), new(0, 2) };
+        var t = new Triangulator(points);
+        points[0] = new Vector2(9, 9);
+        Assert.Equal(2f, t.Area());
+        Assert.Equal(new Vector2(0, 0), t.m_points[0]);
+        Assert.Equal(-2f, new Triangulator(new[] { new Vector2(0, 0), new Vector2(0, 2), new Vector2(2, 0) }).Area());
+        Assert.True(Triangulator.InsideTriangle(new(0, 0), new(2, 0), new(0, 2), new(1, 1)), "on an edge counts as inside");
+        Assert.False(Triangulator.InsideTriangle(new(0, 0), new(2, 0), new(0, 2), new(1.1f, 1.1f)));
+    }
+
+    public static TheoryData<string, Vector2[]> DegenerateOutlines => new()
+    {
+        { "fewer than three points", new[] { new Vector2(0, 0), new Vector2(1, 1) } },
+        { "the outline of a range with no hills", new[] { new Vector2(0, -200), new Vector2(0, 0), new Vector2(0, -200) } },
+        { "points on one line", new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(3, 0) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegenerateOutlines))]
+    public void A_degenerate_outline_gives_no_triangles(string because, Vector2[] outline)
+    {
+        _ = because;
+        Assert.Empty(new Triangulator(outline).Triangulate());
+    }
+
+    [Fact]
+    public void Overlapping_teeth_that_cross_the_outline_still_end_with_the_triangles_found()
+    {
+        // Two spikes on one slope whose bases overlap, so their flanks cross.
+        var outline = new[]
+        {
+            new Vector2(0, -200), new Vector2(0, 0),
+            new Vector2(0.4f, 0.4f), new Vector2(1f, 3f), new Vector2(1.6f, 1.6f),
+            new Vector2(1.4f, 1.4f), new Vector2(2f, 4f), new Vector2(2.6f, 2.6f),
+            new Vector2(4, 4), new Vector2(8, 0), new Vector2(8, -200),
+        };
+        var triangles = new Triangulator(outline).Triangulate();
+        Assert.Equal(0, triangles.Length % 3);
+        Assert.True(triangles.Length / 3 <= outline.Length - 2);
+        Assert.NotEmpty(triangles);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 0.3f)]
+    [InlineData(4, 2f)]
+    public void Bucketed_ear_tests_find_the_same_triangles_as_the_plain_test(int seed, float scale)
+    {
+        var (world, range) = Range(150, scale, seed);
+        world.Step();
+        var outline = range.vertices2D.ToArray();
+        var plain = new Triangulator(outline) { useBuckets = false }.Triangulate();
+        Assert.Equal(plain, new Triangulator(outline).Triangulate());
+        Assert.Equal(plain, range.meshRenderer.mesh.triangles);
+    }
+
+    private static (WorldScene world, MountainGenerator range) Range(int hills, float scale, int seed = 2, float x = -30f, float y = 6f)
+    {
+        var world = new WorldScene(seed);
+        var node = world.Node("Mountains", new Vector3(x, y, 10f));
+        var range = node.AddComponent<MountainGenerator>();
+        range.numberOfHills = hills;
+        range.scale = scale;
+        return (world, range);
+    }
+
+    [Fact]
+    public void A_range_with_no_hills_has_no_triangles_and_stays_at_its_y()
+    {
+        var (world, range) = Range(0, 1f);
+        world.Step(30);
+        Assert.Equal(new[] { new Vector2(0, -200), new Vector2(0, 0), new Vector2(0, -200) }, range.vertices2D);
+        Assert.Empty(range.meshRenderer.mesh.triangles);
+        Assert.Equal(6f, range.node.position.Y, 4);
+        Assert.Equal(6f, range.yOffset);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(7, 0.8f)]
+    [InlineData(11, 1.3f)]
+    public void Generated_ranges_are_filled_completely_and_stand_on_the_bottom_edge(int seed, float scale)
+    {
+        var (world, range) = Range(60, scale, seed);
+        world.Step();
+        var outline = range.vertices2D.ToArray();
+        Assert.Equal(new Vector2(0, -200), outline[0]);
+        Assert.Equal(new Vector2(0, 0), outline[1]);
+        Assert.Equal(-200f, outline[^1].Y);
+        Assert.Equal(outline[^2].X, outline[^1].X);
+        var triangles = range.meshRenderer.mesh.triangles;
+        Assert.Equal(0, triangles.Length % 3);
+        Assert.All(triangles, i => Assert.InRange(i, 0, outline.Length - 1));
+        Assert.Equal(outline.Length, range.meshRenderer.mesh.vertices.Length);
+        Assert.Same(range.material, range.meshRenderer.material);
+        Assert.True(range.meshRenderer.receivesFog);
+    }
+
+    [Fact]
+    public void Peaks_are_keyed_by_truncated_x_and_the_first_peak_at_a_key_keeps_it()
+    {
+        // Hills this small all peak within x < 1: every peak truncates to key 0, which the start already holds at 0.
+        var (world, range) = Range(3, 0.01f);
+        world.Step();
+        Assert.True(range.vertices2D[^1].X < 1f);
+        Assert.Equal(new Dictionary<int, float> { [0] = 0f }, range.heightList);
+        Assert.True(range.vertices2D.Skip(2).Any(p => p.Y > 0f), "the peaks themselves are above 0");
+
+        var (world2, big) = Range(40, 1f, seed: 3);
+        world2.Step();
+        Assert.All(big.heightList, e => Assert.Contains(big.vertices2D, p => (int)p.X == e.Key && p.Y == e.Value));
+    }
+
+    [Fact]
+    public void With_no_peak_past_x_30_the_range_sits_at_its_y()
+    {
+        var (world, range) = Range(2, 0.5f); // two small hills end well before x = 30
+        world.Step();
+        Assert.True(range.vertices2D[^1].X < 30f);
+        Assert.Equal(6f, range.node.position.Y, 4);
+        Assert.Equal(6f, range.lastYTarget);
+    }
+
+    [Fact]
+    public void The_range_rests_with_its_first_peak_past_x_30_at_its_y_until_the_camera_reaches_a_recorded_peak()
+    {
+        var (world, range) = Range(80, 1f, seed: 5);
+        world.cameraX = -80f; // left of the range: its offset matches no recorded x
+        world.Step();
+        int firstKey = range.heightList.Keys.Where(k => k >= 30).Min();
+        float restY = 6f - range.heightList[firstKey];
+        Assert.Equal(restY, range.node.position.Y, 3);
+        world.StepSeconds(3.0);
+        Assert.Equal(restY, range.node.position.Y, 3);
+
+        world.cameraX = range.node.position.X + 0.5f; // an offset between −1 and 1 is key 0, height 0
+        world.Step();
+        Assert.Equal(6f, range.lastYTarget, 4);
+    }
+
+    [Fact]
+    public void Passing_a_peak_glides_the_range_so_that_peak_sits_at_y_losing_about_5_percent_a_second()
+    {
+        var (world, range) = Range(60, 1f, seed: 9, x: 0f);
+        world.cameraX = 0f;
+        world.Step();
+        var peak = range.heightList.Where(e => e.Key >= 5).OrderBy(e => e.Key).First();
+        world.cameraX = peak.Key + 0.5f; // offset truncates to the peak's key
+        world.Step();
+        float target = 6f - peak.Value;
+        Assert.Equal(target, range.lastYTarget, 4);
+        world.cameraX = peak.Key + 0.5f + 0.3f; // and then to no recorded key: the target holds
+        float gap = MathF.Abs(range.node.position.Y - target);
+        world.StepSeconds(1.0);
+        float after = MathF.Abs(range.node.position.Y - target);
+        Assert.Equal(target, range.lastYTarget, 4);
+        Assert.InRange(after / gap, 0.949, 0.953); // (1 − (1/60)/20)^60 ≈ 0.951
+    }
+
+    [Fact]
+    public void A_range_whose_end_comes_into_view_is_taken_back_to_its_start()
+    {
+        var (world, range) = Range(3, 0.5f, x: -10f);
+        var rewind = range.node.AddComponent<MountainRewind>();
+        rewind.range = range;
+        rewind.viewReach = 20f;
+        rewind.restartOffset = 10f;
+        world.Step();
+        Assert.Equal(-10f, range.node.position.X);
+        world.cameraX = 500f;
+        world.Step();
+        Assert.Equal(490f, range.node.position.X);
+    }
+}

@@ -1,0 +1,103 @@
+using DashFist;
+using DashFist.Combat;
+using DashFist.Platform;
+using DashFist.Tests.Support;
+using DashFist.World;
+using State = DashFist.Combat.SceneManager.State;
+
+namespace DashFist.Tests.World;
+
+public sealed class WorldInGameTests
+{
+    private static void AssertTrainUnderPlayer(TestGame game)
+    {
+        var train = TrainManager.instance;
+        Assert.True(train.enabled, "the carriage chain runs");
+        Assert.False(game.sceneManager.trainMover.enabled, "the run-in has ended");
+        float d = TrainManager.Middle(train.centerVagon) - game.playerX;
+        Assert.InRange(d, -2.55f, 2.55f);
+        Assert.InRange(TrainManager.Middle(train.leftMostVagon), game.playerX - 20.05f, game.playerX - 5f);
+        Assert.InRange(TrainManager.Middle(train.rightMostVagon), game.playerX + 5f, game.playerX + 17.23f);
+    }
+
+    [Fact]
+    public void On_a_later_launch_the_train_runs_in_and_stands_under_the_player_when_the_home_screen_opens()
+    {
+        using var game = new TestGame();
+        var mover = game.sceneManager.trainMover;
+        Assert.Same(TrainManager.instance, game.sceneManager.trainManager);
+        Assert.False(TrainManager.instance.enabled);
+        float start = mover.node.position.X;
+        game.Step(10);
+        Assert.True(mover.node.position.X > start, "the train is coming in");
+        game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
+        AssertTrainUnderPlayer(game);
+        Assert.InRange(mover.node.position.X, -0.5f, 0f);
+    }
+
+    [Fact]
+    public void On_the_first_launch_the_run_starts_with_the_train_under_the_player_too()
+    {
+        using var game = new TestGame(firstLaunch: true);
+        game.StepUntil(() => game.sceneManager.gameStarted, 400);
+        Assert.Equal(State.gameStarted, game.sceneManager.currentState);
+        AssertTrainUnderPlayer(game);
+        Assert.Equal(0f, TrainManager.instance.node.position.X);
+        game.StepSeconds(5f);
+        AssertTrainUnderPlayer(game);
+    }
+
+    [Fact]
+    public void The_weather_switch_is_one_switch_held_by_both_weather_readers()
+    {
+        using var game = new TestGame();
+        game.Step();
+        var env = game.scene.FindComponent<EnvironmentManager>();
+        Assert.NotNull(WeatherManager.instance.weatherToggler);
+        Assert.Same(WeatherManager.instance.weatherToggler, env.weatherToggler);
+        Assert.Equal(WeatherManager.Clear, WeatherManager.instance.activeWeather);
+    }
+
+    [Fact]
+    public void The_game_scene_has_ground_under_the_track_and_mountains_behind_it()
+    {
+        using var game = new TestGame();
+        game.StepSeconds(1f);
+        var terrain = game.scene.FindComponent<TerrainManager>();
+        var collider = terrain.stripObjects[0].GetComponent<TerrainCollider>();
+        Assert.NotNull(collider.body);
+        Assert.Equal(PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
+        var ranges = game.scene.allComponents.OfType<MountainGenerator>().ToList();
+        Assert.True(ranges.Count >= 3);
+        Assert.All(ranges, r => Assert.True(r.meshRenderer.mesh.triangles.Length > 0 && r.meshRenderer.receivesFog));
+        Assert.Equal(3, ranges.Select(r => r.node.position.Z).Distinct().Count());
+        Assert.NotEqual(Color.white, game.scene.renderSettings.ambientLight);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{ not json")]
+    public void The_world_still_builds_when_its_data_files_are_empty_or_broken(string text)
+    {
+        var log = new RecordingLogSink();
+        var previous = Log.sink;
+        Log.sink = log;
+        try
+        {
+            var resources = ResourceLibrary.FromDefaultFolder();
+            foreach (var path in new[] { WorldBuilder.SceneryPath, WorldBuilder.TrainPath, WorldBuilder.DayCyclePath, WorldBuilder.WeatherPath })
+                resources.OverrideText(path, text);
+            var store = new MemorySettingsStore();
+            store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
+            var scene = GameSceneBuilder.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
+            for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
+            Assert.True(TrainManager.instance.enabled);
+            Assert.NotNull(WeatherManager.instance.weatherToggler);
+            Assert.Equal(text == "{}" ? 0 : 4, log.lines.Count(l => l.line.Contains("could not be read")));
+        }
+        finally
+        {
+            Log.sink = previous;
+        }
+    }
+}
