@@ -72,6 +72,7 @@ public static class DressingSheets
         if (!WriteSheet(ctx, stage, hatRows, hatShots, Path.Combine(folder, "worn-hats.png"), "Every hat on the head")) failures++;
 
         if (!WriteEnemies(ctx, folder)) failures++;
+        if (!WriteBelts(ctx, stage, folder)) failures++;
         return failures;
     }
 
@@ -116,6 +117,29 @@ public static class DressingSheets
             new StageShot("down 1.2 s", s => Fall(s, Kind() + "Run", 1.2f), true),
         };
         return WriteSheet(ctx, stage, rows, shots, Path.Combine(folder, "enemies.png"), "Enemies dressed by the enemy's equipment, with their tints", r => row = r);
+    }
+
+    /// <summary>The belt of every level, close up: none, the sixteen belts, and the endgame's.</summary>
+    private static bool WriteBelts(ContactSheetContext ctx, FighterStage stage, string folder)
+    {
+        var cap = ctx.capture;
+        const int levels = 18;
+        using var sheet = new SheetCanvas(levels * cap.width, 70 + cap.height, ctx.font);
+        sheet.Text("The belt at every level", 10, 8, 22, SheetCanvas.Label);
+        stage.Dress(stage.items.weaponsById["fist0"], stage.items.hatsById["hat0"]);
+        for (int level = 0; level < levels; level++)
+        {
+            DashFist.Progression.StoryManager.instance.level = level;
+            stage.items.UpdateBelt();
+            stage.Pose("FistIdle", 0.3f);
+            stage.Look(stage.BonePosition("hip") + new Vector2(0f, 0.15f), 240f);
+            stage.Pose("FistIdle", 0.3f);
+            var cell = cap.Capture(stage.scene);
+            sheet.Paste(cell, level * cap.width, 70);
+            Raylib.UnloadImage(cell);
+            sheet.Text($"{level}: {stage.items.LevelToBeltString(level)}", level * cap.width + 6, 44, 16, SheetCanvas.Dim);
+        }
+        return sheet.Save(Path.Combine(folder, "belts.png"));
     }
 
     private static void Fall(FighterStage s, string clip, float seconds)

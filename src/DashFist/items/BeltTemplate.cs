@@ -11,6 +11,7 @@ public sealed class BeltTemplate
     public string boneName = "hip";
     public string[] mainSlots = { "belt", "beltEnd1", "beltEnd2" };
     public string[] altSlots = { "beltAlt" };
+    public string[] rimSlots = { "beltRim", "beltEnd1Rim", "beltEnd2Rim" };
 
     /// <summary>A new belt object on <paramref name="skeleton"/>'s fighter; hidden until coloured.</summary>
     public KungfuBelt Instantiate(SkeletonAnimation skeleton)
@@ -22,6 +23,7 @@ public sealed class BeltTemplate
         belt.boneFollower = follower;
         belt.mainSrs = FindSlots(skeleton, mainSlots);
         belt.altSrs = FindSlots(skeleton, altSlots);
+        belt.rimSrs = FindSlots(skeleton, rimSlots);
         return belt;
     }
 

@@ -41,7 +41,7 @@ public sealed partial class ItemManager
         kungfuBelt.SetVisible(true);
         int c = BeltColorIndex(level);
         var main = beltColors[c];
-        kungfuBelt.SetMainColor(main);
+        kungfuBelt.SetMainColorWithRim(main);
         kungfuBelt.SetAltColor(HasBlackStripe(c) ? Color.black : main);
     }
 

@@ -11,6 +11,8 @@ public sealed class KungfuBelt : Component
 {
     public Slot[] mainSrs = Array.Empty<Slot>();
     public Slot[] altSrs = Array.Empty<Slot>();
+    /// <summary>A thin rim round the belt, in a shade of the main colour, so a black belt still shows on the black body.</summary>
+    public Slot[] rimSrs = Array.Empty<Slot>();
     /// <summary>Binds the belt object to the fighter's hip.</summary>
     public BoneFollower boneFollower;
 
@@ -18,6 +20,21 @@ public sealed class KungfuBelt : Component
     public void SetMainColor(Color color)
     {
         for (int i = 0; i < mainSrs.Length; i++) mainSrs[i].color = color;
+    }
+
+    /// <summary>Paints every main part, and the rim in a shade of it.</summary>
+    public void SetMainColorWithRim(Color color)
+    {
+        SetMainColor(color);
+        var rim = RimColor(color);
+        for (int i = 0; i < rimSrs.Length; i++) rimSrs[i].color = rim;
+    }
+
+    /// <summary>A dark belt's rim is lighter than the belt, a light belt's darker, so the edge shows either way.</summary>
+    public static Color RimColor(Color main)
+    {
+        float luminance = 0.2126f * main.r + 0.7152f * main.g + 0.0722f * main.b;
+        return luminance < 0.25f ? Color.Lerp(main, new Color(0.62f, 0.6f, 0.55f, 1f), 0.55f) : Color.Lerp(main, Color.black, 0.45f);
     }
 
     /// <summary>Paints the stripe.</summary>
@@ -31,6 +48,7 @@ public sealed class KungfuBelt : Component
     {
         Show(mainSrs, visible);
         Show(altSrs, visible);
+        Show(rimSrs, visible);
     }
 
     /// <summary>The belt is drawn.</summary>

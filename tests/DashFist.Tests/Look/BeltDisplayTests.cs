@@ -29,7 +29,12 @@ public sealed class BeltDisplayTests
         Assert.All(belt.mainSrs, s => Assert.Equal(main, s.color));
         Assert.All(belt.altSrs, s => Assert.Equal(blackStripe ? Color.black : main, s.color));
         Assert.All(belt.altSrs, s => Assert.NotNull(s.attachment));
+        // The rim shows the belt's edge on the dark body: clearly apart from the belt's colour.
+        Assert.Equal(3, belt.rimSrs.Length);
+        Assert.All(belt.rimSrs, s => Assert.True(Math.Abs(Luminance(s.color) - Luminance(main)) > 0.08f, $"rim {s.color} on {main}"));
     }
+
+    private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
     [Fact]
     public void No_belt_at_level_zero_and_a_rebuilt_belt_when_the_level_rises()
@@ -39,6 +44,7 @@ public sealed class BeltDisplayTests
         var first = items.kungfuBelt;
         Assert.False(first.isVisible);
         Assert.All(first.altSrs, s => Assert.Null(s.attachment));
+        Assert.All(first.rimSrs, s => Assert.Null(s.attachment));
 
         StoryManager.instance.level = 3;
         items.UpdateBelt();
