@@ -107,6 +107,8 @@ class Art:
         self.blade = None  # (x0, y0, x1, y1): lower-right and upper-left inner corners mark the blade's ends
         self.grip = (0.0, 0.0)
         self.glow_color = None
+        # Where the glow behind a glowing weapon gathers (art coordinates); the blade box when unset.
+        self.glow_box = None
 
     def part(self, *shapes):
         for s in shapes:

@@ -79,21 +79,28 @@ def icon(art, tier, turn, underlay=()):
     return {"width": int(ICON), "height": int(ICON), "border": [0, 0, 0, 0], "pivot": [mid, mid], "shapes": rounded(back + item)}
 
 
-def glow_sprite(sprite, color):
-    """A soft light the length of the blade, centred on its middle (the glow's node sits there)."""
-    b = sprite["border"]
-    x0, x1 = b[0], sprite["width"] - b[2]
-    y0, y1 = b[1], sprite["height"] - b[3]
-    length, width = max(x1 - x0, 4.0), max(y1 - y0, 4.0)
-    r = max(width * 2.0, 12.0)
-    n = max(2, int(length / (r * 0.7)) + 1)
-    shapes = []
-    pad = r + 2
+def glow_sprite(art, sprite, color):
+    """A soft light over the part of the weapon that glows (its blade, an axe's head), drawn so
+    that its pivot is the middle of the blade box, where the equipment puts the glow."""
+    bx0, by0, bx1, by1 = art.blade
+    gx0, gy0, gx1, gy1 = art.glow_box or art.blade
+    cx, cy = (bx0 + bx1) / 2, (by0 + by1) / 2
+    length, width = gx1 - gx0, gy1 - gy0
+    horizontal = length >= width
+    long_side, short_side = (length, width) if horizontal else (width, length)
+    r = min(short_side * 0.9 + 7.0, 18.0)
+    n = max(2, int(long_side / (r * 0.7)) + 1)
+    centres = []
     for i in range(n):
-        x = pad + length * i / (n - 1)
-        shapes.append(circle(x, pad, r, alpha(lighter(color, 0.2), 0.42), rad((x, pad), r, alpha(color, 0.0))))
-    w, h = math.ceil(length + 2 * pad), math.ceil(2 * pad)
-    return {"width": w, "height": h, "border": [0, 0, 0, 0], "pivot": [w / 2, h / 2], "shapes": rounded(shapes)}
+        t = i / (n - 1)
+        centres.append((gx0 + length * t, (gy0 + gy1) / 2) if horizontal else ((gx0 + gx1) / 2, gy0 + width * t))
+    pad = r + 2
+    xs = [p[0] for p in centres] + [cx]
+    ys = [p[1] for p in centres] + [cy]
+    ox, oy = min(xs) - pad, min(ys) - pad
+    w, h = math.ceil(max(xs) + pad - ox), math.ceil(max(ys) + pad - oy)
+    shapes = [circle(x - ox, y - oy, r, alpha(lighter(color, 0.2), 0.42), rad((x - ox, y - oy), r, alpha(color, 0.0))) for x, y in centres]
+    return {"width": w, "height": h, "border": [0, 0, 0, 0], "pivot": [round(cx - ox, 2), round(cy - oy, 2)], "shapes": rounded(shapes)}
 
 
 def hat_glow():
@@ -133,7 +140,7 @@ def build():
         out[f"Items/Weapons/{wid}"] = sprite
         out[f"iconShop/{wid}"] = icon(art, tier, 0 if kind == "Fist" else 40)
         if art.glow_color and kind != "Fist":
-            out[f"Items/Glows/{wid}"] = glow_sprite(sprite, art.glow_color)
+            out[f"Items/Glows/{wid}"] = glow_sprite(art, sprite, art.glow_color)
     for hid, level in hats:
         tier = Tier(level)
         art = hat(hid, tier)

@@ -168,6 +168,7 @@ def axe(variant, tier):
             a.detail(line([(x - 1.3, y - 1.6), (x, y + 1.6), (x + 1.3, y - 1.6)], alpha(g or tier.accent, 0.95), 0.9))
         axe_head_edge(a, g, edge)
         a.blade, a.grip = (26, -28.5, 68, 4.5), (0, 0)
+        a.glow_box = (46, -27, 68, -6)
     elif variant == 2:  # tomahawk: a slim flared head, feathers tied under it
         haft(a, -14, 64, 5, WOOD_LIGHT)
         a.part(poly([(46, 3.5), (53, 3.5), (54, -3), (58, -16), (43, -16), (46, -3)], STEEL, lin((46, 3), (58, -16), STEEL_DARK)))
@@ -213,6 +214,7 @@ def axe(variant, tier):
         a.part(circle(55, 0, 2.4, BRASS))
         axe_head_edge(a, g, edge)
         a.blade, a.grip = (24, -25, 72, 3.5), (0, 0)
+        a.glow_box = (40, -24, 70, -12)
     else:  # moon axe: a great crescent on a long black haft, burning violet, a red tassel
         haft(a, -20, 90, 6, "#2E2A33", rings=(52, 58), ring_color=GOLD)
         tassel(a, 54, -3, 10, RED, strands=4, spread=5)
@@ -225,6 +227,7 @@ def axe(variant, tier):
         a.detail(circle(72, -2, 2.0, tier.accent))
         axe_head_edge(a, g or tier.accent, outer)
         a.blade, a.grip = (30, -30, 96, 4), (0, 0)
+        a.glow_box = (50, -28, 94, -12)
     return a
 
 
@@ -269,6 +272,7 @@ def spear(variant, tier):
         if g:
             a.glow_line([(96, 4.5), (124, 0), (96, -4.5)], g, 1.0)
         a.blade = (45, -18, 124, 18)
+        a.glow_box = (86, -8, 122, 8)
     elif variant == 4:  # naginata: a curved blade on a black lacquered shaft
         haft(a, butt, 146, 5, "#1E1C22", grain=False, rings=(butt + 4, 66), ring_color=GOLD)
         a.part(rect(66, -3.2, 71, 3.2, GOLD))
@@ -281,6 +285,7 @@ def spear(variant, tier):
         a.detail(circle(80, 2, 1.2, GOLD_LIGHT), line([(74, -3), (84, -4)], alpha(GOLD, 0.9), 0.9))
         spine, edge, tip = curved_blade(a, 86, 46, 19, rise=11, belly=0.5, n=9, glow=g or tier.accent)
         a.part(poly([(86, 9), (92, 9), (90, 16), (84, 14)], STEEL))
+        a.glow_box = (88, a.blade[1] + 4, a.blade[2] - 2, a.blade[3] - 4)
         a.blade = (40, a.blade[1], a.blade[2], a.blade[3])
     a.grip = (0, 0)
     return a

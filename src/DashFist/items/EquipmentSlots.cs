@@ -15,11 +15,11 @@ public static class EquipmentSlots
     public const string hatBone = "hatPoint";
 
     // Draw order within one fighter, relative to the skeleton's own order: items in the far
-    // hand go behind the body, items in the near hand and the hat in front of it; a glow
-    // sits just behind its blade.
+    // hand go behind the body, items in the near hand and the hat in front of it. A glow is
+    // drawn behind the body too, so it lights the air round the blade, not the fighter.
     public const int backGlowOrder = -3;
     public const int backItemOrder = -2;
-    public const int frontGlowOrder = 1;
+    public const int frontGlowOrder = -1;
     public const int frontItemOrder = 2;
     public const int hatOrder = 3;
     public const int hatGlowOrder = -4;
