@@ -122,11 +122,17 @@ def haft(a, x0, length, thick, color, y=0.0, grain=True, rings=(), ring_color=No
 
 
 def tassel(a, x, y, length, color, strands=5, spread=7.0, down=True):
-    """Cord strands hanging from (x, y), splayed a little."""
-    s = -1 if down else 1
+    """Cord strands hanging from a knot at (x, y), splayed a little, each with a thin dark edge."""
+    from art import OUTLINE
+    sgn = -1 if down else 1
     for i in range(strands):
         t = (i / (strands - 1) - 0.5) if strands > 1 else 0.0
-        end = (x - length * 0.35 + t * spread, y + s * length)
-        mid = (x - length * 0.1 + t * spread * 0.4, y + s * length * 0.5)
-        a.part(line([(x, y), mid, end], mix(color, "#000000", 0.12 * (i % 2)), 1.6))
+        end = (x - length * 0.3 + t * spread, y + sgn * length)
+        mid = (x - length * 0.12 + t * spread * 0.45, y + sgn * length * 0.55)
+        a.detail(line([(x, y), mid, end], OUTLINE, 2.3))
+    for i in range(strands):
+        t = (i / (strands - 1) - 0.5) if strands > 1 else 0.0
+        end = (x - length * 0.3 + t * spread, y + sgn * length)
+        mid = (x - length * 0.12 + t * spread * 0.45, y + sgn * length * 0.55)
+        a.detail(line([(x, y), mid, end], mix(color, "#000000", 0.18 * (i % 2)), 1.1))
     a.part(circle(x, y, 2.2, lighter(color, 0.2)))

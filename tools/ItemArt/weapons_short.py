@@ -98,7 +98,9 @@ def dagger(variant, tier):
         for k in (-4.5, 0, 4.5):
             a.detail(rect(k - 1, -3, k + 1, 3, CLOTH))
         a.part(circle(-8.5, 0, 2.8, GOLD, lin((0, 2.8), (0, -2.8), GOLD_DARK)))
-        a.part(line([(-9.5, -1.5), (-14, -7), (-11, -10)], tier.accent, 1.6))
+        from art import OUTLINE
+        ribbon = [(-9.5, -1.5), (-13, -5.5), (-11.5, -9.5), (-15, -13.5)]
+        a.detail(line(ribbon, OUTLINE, 3.4), line(ribbon, tier.accent, 1.8))
         a.part(poly([(6, 0), (12, -5), (36, 0), (12, 5)], lighter(STEEL, 0.3), lin((0, 5), (0, -5), STEEL_SHADE)))
         a.detail(poly([(6, 0), (36, 0), (12, -5)], alpha(STEEL_SHADE, 0.8)), line([(9, 0), (32, 0)], alpha(STEEL_DARK, 0.8), 0.8))
         glint(a, 16, 1.8, 2.4)
