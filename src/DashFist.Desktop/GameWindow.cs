@@ -1,3 +1,4 @@
+using DashFist.Combat;
 using DashFist.Desktop.Audio;
 using DashFist.Desktop.Input;
 using DashFist.Desktop.Rendering;
@@ -54,8 +55,11 @@ public static class GameWindow
 
         var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
         var renderer = new SceneRenderer(fonts);
+        string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
         var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
-            new ClipLibrary(Path.Combine(services.resources.rootFolder, "Audio"), new ClipSynthesizer()));
+            new ClipLibrary(audioFolder, new GameSounds(audioFolder)));
+        // The sounds made in code are made on worker threads while the scene starts.
+        audio.Preload([SoundClips.music, .. SoundClips.effects]);
         services.audio = audio;
         services.textMeasure = new FontTextMeasure(fonts.regular);
         services.screenWidth = Raylib.GetScreenWidth();

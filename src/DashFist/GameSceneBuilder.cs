@@ -33,7 +33,7 @@ public static class GameSceneBuilder
         scene.CreateNode("Missions").AddComponent<MissionManager>();
         scene.CreateNode("Endless").AddComponent<EndlessManager>();
         scene.CreateNode("Analytics").AddComponent<AnalyticsManager>();
-        BuildAudio(scene);
+        AudioSceneSetup.Build(scene);
 
         // Menus, then the state machine, then input before the fighters that listen to it.
         scene.CreateNode("Menu").AddComponent<MenuManager>();
@@ -50,16 +50,8 @@ public static class GameSceneBuilder
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);
         BuildHud(scene, sceneManager);
+        MenuSceneSetup.Build(scene);
         return scene;
-    }
-
-    private static AudioManager BuildAudio(Scene scene)
-    {
-        var node = scene.CreateNode("Audio");
-        var audio = node.AddComponent<AudioManager>();
-        audio._soundSource = scene.CreateNode("SoundSource", node).AddComponent<AudioSource>();
-        audio._enemySource = scene.CreateNode("EnemySource", node).AddComponent<AudioSource>();
-        return audio;
     }
 
     private static void BuildWorld(Scene scene, SceneManager sceneManager)

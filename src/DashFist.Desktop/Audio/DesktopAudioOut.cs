@@ -6,8 +6,8 @@ namespace DashFist.Desktop.Audio;
 /// Plays the scene's sounds on the desktop. Each clip gets a few voices so one-shots of it can
 /// overlap (the oldest is cut when all are busy); every frame each playing voice takes its
 /// source's mute and volume, so muting silences a source at once, mid-sound too. A source's own
-/// clip is streamed, looping when the source loops (music). Without an audio device nothing
-/// plays and nothing fails.
+/// clip is streamed, looping when the source loops (music); a stream whose clip is still being
+/// made starts as soon as it is ready. Without an audio device nothing plays and nothing fails.
 /// </summary>
 public sealed class DesktopAudioOut : IAudioOut, IDisposable
 {
@@ -40,6 +40,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     private readonly Dictionary<string, Clip> clips = new();
     private readonly List<Clip> loaded = new();
     private readonly List<Stream> streams = new();
+    private readonly List<AudioSource> waiting = new();
     private long playCounter;
 
     /// <param name="device">The sound card, or null when there is none (everything is silent).</param>
@@ -50,6 +51,12 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     }
 
     public bool isReady => device != null;
+
+    /// <summary>Starts making the given clips in the background (nothing without a device, where none would play).</summary>
+    public void Preload(IEnumerable<string> clipNames)
+    {
+        if (device != null) library.Prepare(clipNames);
+    }
 
     public void PlayOneShot(AudioSource source, string clip)
     {
@@ -78,6 +85,11 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     public void Play(AudioSource source)
     {
         if (device == null || source == null || string.IsNullOrEmpty(source.clip)) return;
+        if (library.IsPending(source.clip))
+        {
+            if (!waiting.Contains(source)) waiting.Add(source);
+            return;
+        }
         var s = FindStream(source);
         if (s != null && s.clip != source.clip)
         {
@@ -106,6 +118,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     public void Stop(AudioSource source)
     {
         if (device == null || source == null) return;
+        waiting.Remove(source);
         var s = FindStream(source);
         if (s != null)
         {
@@ -128,6 +141,13 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     public void Update()
     {
         if (device == null) return;
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var source = waiting[i];
+            if (library.IsPending(source.clip)) continue;
+            waiting.RemoveAt(i);
+            if (source.isPlaying) Play(source);
+        }
         for (int i = 0; i < streams.Count; i++)
         {
             var s = streams[i];
@@ -212,6 +232,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
     {
         device?.Dispose();
         streams.Clear();
+        waiting.Clear();
         loaded.Clear();
         clips.Clear();
     }

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ProceduralTextures textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly BlurPass blur = new();
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -57,6 +58,14 @@ public sealed class SceneRenderer : IDisposable
     {
         batch.Begin(screenHeight, scale);
         world.Draw(scene);
+        // The blur softens the world only; the interface stays sharp on top.
+        float amount = scene.screenBlur.amount;
+        if (amount > 0f)
+        {
+            batch.End();
+            blur.Apply(target, amount);
+            batch.Begin(screenHeight, scale);
+        }
         ui.Draw(scene, batch);
         batch.End();
     }
@@ -74,6 +83,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+        blur.Dispose();
         spriteTextures.Dispose();
         textures.Dispose();
     }

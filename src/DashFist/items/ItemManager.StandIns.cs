@@ -20,4 +20,7 @@ public sealed partial class ItemManager
 
     /// <summary>The dropped weapon returns to the hands.</summary>
     public void RecoverItems() { }
+
+    /// <summary>The ranking button: opens the platform ranking through the publisher SDK.</summary>
+    public void OpenRank() => Services.GameSdkBridge.Instance.openRank();
 }

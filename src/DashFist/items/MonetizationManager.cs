@@ -1,4 +1,5 @@
 using DashFist.Platform;
+using DashFist.UI;
 
 namespace DashFist.Items;
 
@@ -8,9 +9,28 @@ public sealed class MonetizationManager : Component
     public static MonetizationManager instance;
     public int coins;
     public int gameOverCount;
+    /// <summary>Souls the rewarded-video offer promises; stays 0 (no reward is defined for it).</summary>
+    public int watchToWinAmount;
     public bool coinSpawned;
     public int coinSide = 1;
     public Node coinObject;
+
+    // The game-over screen's slots, set in the scene; the offers stay hidden until their rules arrive.
+    public Node rewardVideObject;
+    public Node tipObject;
+    public Node rateObject;
+    public UiText tipText;
+    public UiText giftNotReady;
+    public UiText giftClaim;
+    public UiText watchToWin;
+    public UiText coinNotReady;
+    public UiText coinClaim;
+    public UiText beltExam;
+    public Node giftObject;
+    public Node itemObject;
+    public Node adObject;
+    /// <summary>The notifications switch of the settings menu.</summary>
+    public MenuToggle notifToggle;
 
     protected internal override void Awake()
     {
@@ -24,7 +44,18 @@ public sealed class MonetizationManager : Component
     public void OnGameOver()
     {
         coinSpawned = false;
+        NextTip();
         gameOverCount++;
         scene.store.SetInt(SettingsKeys.gameOverCount, gameOverCount);
+        GameOverTipManager.instance?.Save();
+    }
+
+    /// <summary>The game-over screen's tip line shows the next tip.</summary>
+    public void NextTip()
+    {
+        var tips = GameOverTipManager.instance;
+        if (tips == null) return;
+        string tip = tips.GetNextTip();
+        if (tipText != null) tipText.text = tip;
     }
 }

@@ -50,4 +50,12 @@ public static class SettingsKeys
     public const string leaderboardsBestBelt = "leaderboardsBestBelt";
     public const string varnokData = "varnokData";
     public const string xproAdShowCount = "XproprefsAdShowCount";
+
+    // Publisher SDK stand-in on the desktop (DesktopPublisherSdk).
+    /// <summary>The best score submitted to platform ranking <paramref name="rankId"/> (int).</summary>
+    public static string SdkRankBest(int rankId) => "SdkRankBest" + rankId;
+    /// <summary>Address the "more games" button opens (http or https text).</summary>
+    public const string moreGamesUrl = "MoreGamesUrl";
+    /// <summary>Address the "rate" buttons open (http or https text).</summary>
+    public const string rateGameUrl = "RateGameUrl";
 }

@@ -27,6 +27,8 @@ public sealed class Scene
     public readonly Node cameraNode;
     public readonly Camera camera;
     public readonly RenderSettings renderSettings = new();
+    /// <summary>The blur the host draws over the world, under the interface.</summary>
+    public readonly ScreenBlur screenBlur = new();
 
     private readonly List<Component> components = new(256);
     private readonly List<Renderer> renderers = new(128);

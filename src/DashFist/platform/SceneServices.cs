@@ -14,6 +14,8 @@ public sealed class SceneServices
     public IAudioOut audio = new NullAudioOut();
     public ITextMeasure textMeasure = new ApproximateTextMeasure();
     public IHttpClient http = new OfflineHttpClient();
+    /// <summary>The analytics event service; when null, events go to a file in <see cref="dataFolder"/>, or nowhere without one.</summary>
+    public IAnalyticsService analytics;
     /// <summary>Width and height of the screen in pixels.</summary>
     public int screenWidth = 1280;
     public int screenHeight = 720;

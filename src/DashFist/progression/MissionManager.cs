@@ -6,10 +6,15 @@ namespace DashFist.Progression;
 public sealed class MissionManager : Component
 {
     public static MissionManager instance;
+    /// <summary>The mission panel stays visible in a run until this engine time, seconds.</summary>
+    public double missionFadeTime;
 
     protected internal override void Awake() => instance = this;
 
     public void OnGameStart() { }
     public void OnGameOver() { }
     public void OnEnemyKilled(int type) { }
+
+    /// <summary>Colours the mission lines; there is no mission set yet, so nothing changes.</summary>
+    public void SetColors(Color color, int index) { }
 }

@@ -26,7 +26,7 @@ public sealed class SceneManagerTests
         Assert.True(game.sceneManager.isEndless);
         // The start gong is skipped on the very first run, and the flag is spent.
         Assert.False(game.sceneManager.firstStart);
-        Assert.True(game.log.Contains("Analytics: FirstStart"));
+        Assert.Equal(new[] { "FirstStart" }, game.analytics.Names());
     }
 
     [Fact]
@@ -174,8 +174,8 @@ public sealed class SceneManagerTests
         EndlessManager.instance.point = 350;
         MonetizationManager.instance.coins = 40;
         game.Step();
-        Assert.Equal("350 点", game.sceneManager.pointsText.text);
-        Assert.Equal("40 (0) 灵魂", game.sceneManager.coinsText.text);
+        Assert.Equal("350 " + Localization.Get("点"), game.sceneManager.pointsText.text);
+        Assert.Equal("40 (0) " + Localization.Get("灵魂"), game.sceneManager.coinsText.text);
         int changes = game.sceneManager.pointsText.changeCount;
         game.Step(5);
         Assert.Equal(changes, game.sceneManager.pointsText.changeCount);
@@ -185,14 +185,14 @@ public sealed class SceneManagerTests
         game.sceneManager.StartGame();
         Assert.False(game.sceneManager.isEndless);
         game.Step();
-        Assert.Equal(" 任务", game.sceneManager.pointsText.text);
-        Assert.Equal("40 灵魂", game.sceneManager.coinsText.text);
+        Assert.Equal(Localization.Get(" 任务"), game.sceneManager.pointsText.text);
+        Assert.Equal("40 " + Localization.Get("灵魂"), game.sceneManager.coinsText.text);
         game.sceneManager.GameOver(true);
         game.Step();
-        Assert.Equal(" 任务失败", game.sceneManager.pointsText.text);
+        Assert.Equal(Localization.Get(" 任务失败"), game.sceneManager.pointsText.text);
         StoryManager.instance.levelCompleted = true;
         game.Step();
-        Assert.Equal(" 任务完成", game.sceneManager.pointsText.text);
+        Assert.Equal(Localization.Get(" 任务完成"), game.sceneManager.pointsText.text);
     }
 
     [Theory]

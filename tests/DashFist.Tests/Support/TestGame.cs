@@ -15,11 +15,13 @@ public sealed class TestGame : IDisposable
 
     public readonly MemorySettingsStore store;
     public readonly RecordingAudioOut audio = new();
+    public readonly RecordingAnalytics analytics = new();
     public readonly RecordingLogSink log = new();
     public readonly Scene scene;
     private readonly ILogSink previousSink;
 
-    public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false)
+    public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false,
+        SystemLanguage language = SystemLanguage.English)
     {
         this.store = store ?? new MemorySettingsStore();
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
@@ -29,8 +31,10 @@ public sealed class TestGame : IDisposable
         {
             store = this.store,
             audio = audio,
+            analytics = analytics,
             random = new GameRandom(seed),
             resources = ResourceLibrary.FromDefaultFolder(),
+            device = new DeviceInfo { systemLanguage = language },
         });
     }
 
@@ -65,6 +69,16 @@ public sealed class TestGame : IDisposable
 
     public void Touch(float x, float y, TouchPhase phase = TouchPhase.Began, int finger = 0) =>
         scene.input.AddTouch(new Touch(finger, phase, new Vector2(x, y)));
+
+    /// <summary>A key press for the next frame.</summary>
+    public void Press(GameKey key) => scene.input.PressKey(key);
+
+    /// <summary>A tap (press and release in one frame) on the middle of a button, for the next frame.</summary>
+    public void Click(UiButton button)
+    {
+        var centre = button.GetComponent<UiRect>().screenRect.center;
+        scene.input.Tap(centre.X, centre.Y);
+    }
 
     public void TapLeft() => Touch(scene.input.screenWidth * 0.25f, scene.input.screenHeight * 0.5f);
     public void TapRight() => Touch(scene.input.screenWidth * 0.75f, scene.input.screenHeight * 0.5f);

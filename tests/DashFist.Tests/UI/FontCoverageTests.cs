@@ -1,0 +1,55 @@
+using DashFist.Platform;
+using DashFist.Progression;
+using DashFist.Tests.Support;
+
+namespace DashFist.Tests.UI;
+
+public sealed class FontCoverageTests
+{
+    private static readonly string Fonts = Path.Combine(ResourceLibrary.FindDefaultFolder(), "Fonts");
+
+    /// <summary>Every character the screens can show from the language files and the statistics labels.</summary>
+    public static IEnumerable<object[]> ShownTexts()
+    {
+        var resources = ResourceLibrary.FromDefaultFolder();
+        yield return new object[] { "ChineseSimplified", resources.LoadText("Localization/ChineseSimplified") };
+        yield return new object[] { "DefaultLanguage", resources.LoadText("Localization/DefaultLanguage") };
+        using var game = new TestGame();
+        yield return new object[] { "statistics", string.Concat(StatManager.instance.stats.Select(s => s.description + s.suffix)) + " Belt" };
+    }
+
+    private static IEnumerable<int> CodePoints(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.ConvertToUtf32(text, i);
+            if (char.IsHighSurrogate(text[i])) i++;
+            if (cp >= 0x20) yield return cp;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShownTexts))]
+    public void The_shipped_fonts_and_their_charset_hold_every_character(string source, string text)
+    {
+        Assert.NotNull(text);
+        var charset = Charset(File.ReadAllText(Path.Combine(Fonts, "charset.txt")));
+        var regular = TrueTypeCmap.Read(File.ReadAllBytes(Path.Combine(Fonts, "NotoSansSC-Regular.ttf")));
+        var bold = TrueTypeCmap.Read(File.ReadAllBytes(Path.Combine(Fonts, "NotoSansSC-Bold.ttf")));
+        var missing = CodePoints(text).Distinct().Where(cp => !charset.Contains(cp) || !regular.Contains(cp) || !bold.Contains(cp))
+            .Select(cp => $"{char.ConvertFromUtf32(cp)} U+{cp:X4}").ToList();
+        Assert.True(missing.Count == 0, $"{source}: run tools/subset-font.sh; missing {string.Join(", ", missing)}");
+    }
+
+    private static HashSet<int> Charset(string text)
+    {
+        var set = new HashSet<int>();
+        foreach (var line in text.Split('\n'))
+        {
+            var t = line.Trim();
+            if (t.Length == 0 || t.StartsWith('#')) continue;
+            set.Add(Convert.ToInt32(t, 16));
+        }
+        return set;
+    }
+}

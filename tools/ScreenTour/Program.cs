@@ -1,0 +1,126 @@
+using DashFist;
+using DashFist.Combat;
+using DashFist.Desktop.Rendering;
+using DashFist.Desktop.Text;
+using DashFist.Items;
+using DashFist.Platform;
+using DashFist.Progression;
+using DashFist.Services;
+using DashFist.UI;
+using Raylib_cs;
+
+// Walks the game through its screens and saves a picture of each, for review:
+//   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
+// Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor,
+// exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
+
+string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
+bool chinese = args.Length > 1 && args[1] == "zh";
+Directory.CreateDirectory(outDir);
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+Raylib.InitWindow(1280, 720, "DashFist screens");
+var store = new MemorySettingsStore();
+store.SetInt(SettingsKeys.firstStart, 0);
+var services = new SceneServices
+{
+    store = store,
+    device = new DeviceInfo { systemLanguage = chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English },
+    resources = ResourceLibrary.FromDefaultFolder(),
+    screenWidth = Raylib.GetScreenWidth(),
+    screenHeight = Raylib.GetScreenHeight(),
+};
+var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
+var renderer = new SceneRenderer(fonts);
+services.textMeasure = new FontTextMeasure(fonts.regular);
+var scene = GameSceneBuilder.Build(services);
+string suffix = chinese ? "-zh" : "-en";
+
+void Frames(int n)
+{
+    for (int i = 0; i < n; i++)
+    {
+        scene.Step(1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Draw(scene, services.screenWidth, services.screenHeight);
+        Raylib.EndDrawing();
+    }
+}
+
+void Shot(string name)
+{
+    scene.Step(1f / 60f);
+    Raylib.BeginDrawing();
+    renderer.Draw(scene, services.screenWidth, services.screenHeight);
+    Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
+    Raylib.EndDrawing();
+}
+
+var sm = SceneManager.instance;
+var menu = MenuManager.instance;
+Frames(90);
+Shot("home");
+
+sm.StartGame();
+Frames(90);
+EndlessManager.instance.point = 2400;
+MonetizationManager.instance.coins = 240;
+Frames(2);
+Shot("run");
+
+menu.Pause();
+Frames(60);
+Shot("pause");
+menu.Unpause();
+Frames(10);
+Shot("countdown");
+while (scene.clock.timeScale == 0f) Frames(1);
+
+EndlessManager.instance.heightpoint = 5200;
+EndlessManager.instance.coinsWon = 35;
+StatManager.instance.stats[0].UpdateStat(5200);
+StatManager.instance.stats[2].UpdateStat(183);
+StatManager.instance.stats[7].UpdateStat(12);
+StatManager.instance.stats[8].UpdateStat(455);
+StatManager.instance.stats[9].UpdateStat(7);
+sm.GameOver(true);
+Frames(70);
+Shot("game-over");
+
+menu.Open();
+Frames(70);
+Shot("menu-settings");
+menu.ChangePanel(1);
+Frames(70);
+Shot("menu-stats");
+menu.ChangePanel(2);
+Frames(70);
+Shot("menu-credits");
+menu.Close();
+Frames(40);
+
+GameSdkBridge.Instance.showVideoAds("free", () => { });
+Frames(120);
+Shot("sponsor");
+DesktopPublisherSdk.instance.Close();
+
+// The story tile once the belt exam is ready.
+StoryManager.instance.level = 3;
+sm.isBeltExamReady = true;
+sm.SetStartBeltState();
+Frames(40);
+Shot("exam-ready");
+
+// The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
+scene = DashFist.Desktop.Samples.SampleScene.Build(services);
+Frames(5);
+Shot("blur-off");
+scene.screenBlur.enabled = true;
+scene.screenBlur.blurSize = ScreenBlur.FullStrength;
+Shot("blur-on");
+
+renderer.Dispose();
+fonts.Dispose();
+Raylib.CloseWindow();
+Console.WriteLine($"Screens saved in {outDir}");
