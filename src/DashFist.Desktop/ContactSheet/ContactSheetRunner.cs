@@ -40,6 +40,7 @@ public static class ContactSheetRunner
         string fontFolder = Path.Combine(resources.rootFolder, "Fonts");
         int[] codepoints = Charset.Parse(File.ReadAllText(Path.Combine(fontFolder, GameFonts.CharsetFile)));
         var labelFont = Raylib.LoadFontEx(Path.Combine(fontFolder, GameFonts.RegularFile), 24, codepoints, codepoints.Length);
+        host.services.textMeasure = new FontTextMeasure(fonts.regular);
         var ctx = new ContactSheetContext
         {
             services = host.services,
@@ -52,6 +53,7 @@ public static class ContactSheetRunner
         failures += ClipSheets.Write(ctx, folder);
         failures += DressingSheets.Write(ctx, folder);
         failures += StrikeSheets.Write(ctx, folder);
+        failures += GameShots.Write(ctx, renderer, folder);
 
         Raylib.UnloadFont(labelFont);
         renderer.Dispose();
