@@ -101,18 +101,17 @@ public sealed partial class Npc
     {
         if (hatSprite == null) return;
         var hat = currentHat;
-        if (hat == null || hat.id == ItemConfigReader.defaultHatId)
+        bool shown = hat != null && hat.id != ItemConfigReader.defaultHatId;
+        hatSprite.node.parent.SetActive(shown);
+        if (shown)
         {
-            hatSprite.node.parent.SetActive(false);
-            return;
+            hatSprite.sprite = hat.sprite;
+            EquipmentSlots.MatchFighter(hatSprite, equipmentSkeleton);
+            if (hatGlow != null) EquipmentSlots.MatchFighter(hatGlow.GetComponent<SpriteRenderer>(), equipmentSkeleton);
         }
-        hatSprite.node.parent.SetActive(true);
-        hatSprite.sprite = hat.sprite;
-        EquipmentSlots.MatchFighter(hatSprite, equipmentSkeleton);
         strjson = PositionFileName(scene.device);
-        var placement = ItemManager.instance != null ? ItemManager.instance.GetHatPlacement(hat, strjson) : default;
+        var placement = ItemManager.instance != null && hat != null ? ItemManager.instance.GetHatPlacement(hat, strjson) : default;
         if (placement.found) EquipmentSlots.Place(hatSprite.node, placement.pos, placement.rotZ, placement.scale);
-        if (hatGlow != null) EquipmentSlots.MatchFighter(hatGlow.GetComponent<SpriteRenderer>(), equipmentSkeleton);
     }
 
     private static void Hide(SpriteRenderer sr) => sr?.node.parent.SetActive(false);
