@@ -65,16 +65,21 @@ public sealed class EnemyEquipmentTests : IDisposable
 
     [Theory]
     [InlineData("dagger1")]
-    [InlineData("fist1")]
+    [InlineData("fist3")]
     public void A_pair_puts_the_right_triple_in_the_right_hand_and_the_left_in_the_left(string weaponId)
     {
-        Dress(weaponId, "hat0");
+        game.scene.resources.OverrideText("LopsidedPos", LookGame.LopsidedPositions);
+        npc.currentWeapon = Items.weaponsById[weaponId];
+        npc.strjson = "LopsidedPos";
+        npc.EquipWeapon();
         var p = Items.GetWeaponPlacement(npc.currentWeapon, npc.strjson);
         bool fist = weaponId.StartsWith("fist", StringComparison.Ordinal);
         var right = (fist ? npc.fistweapon1Sprite : npc.weapon1Sprite).node;
         var left = (fist ? npc.fistweapon2Sprite : npc.weapon2Sprite).node;
 
+        Assert.NotEqual(p.pL, p.pR);
         Assert.Same(npc.currentWeapon.sprite, right.GetComponent<SpriteRenderer>().sprite);
+        Assert.Same(npc.currentWeapon.sprite, left.GetComponent<SpriteRenderer>().sprite);
         Assert.Equal((p.pR, p.rR, p.sR), (right.localPosition, right.localRotation, right.localScale));
         Assert.Equal((p.pL, p.rL, p.sL), (left.localPosition, left.localRotation, left.localScale));
         Assert.Equal("handFront", right.parent.GetComponent<BoneFollower>().boneName);

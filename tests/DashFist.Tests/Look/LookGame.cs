@@ -25,6 +25,19 @@ internal static class LookGame
         return game;
     }
 
+    /// <summary>A position file whose pairs differ hand to hand, so a swapped hand shows.</summary>
+    public const string LopsidedPositions = """
+        {"weaponCategories": [
+          {"id": "Dagger", "weapons": [{"EnglishName": "Twin Tantos",
+            "rightPos": {"x": 0.01, "y": 0.02}, "rightRotZ": 10, "rightLocalScale": {"x": 1.1, "y": 1.2},
+            "leftPos": {"x": 0.03, "y": 0.04}, "leftRotZ": 20, "leftLocalScale": {"x": 0.5, "y": 0.6}}]},
+          {"id": "Fist", "weapons": [{"EnglishName": "Tiger Claws",
+            "rightPos": {"x": 0.05, "y": 0.06}, "rightRotZ": 30, "rightLocalScale": {"x": 1.3, "y": 1.4},
+            "leftPos": {"x": 0.07, "y": 0.08}, "leftRotZ": 40, "leftLocalScale": {"x": 0.7, "y": 0.8}}]}
+        ],
+        "hats": []}
+        """;
+
     /// <summary>Indices of the weapon slots whose objects are shown.</summary>
     public static int[] ShownSlots(ItemManager items)
     {

@@ -54,20 +54,28 @@ public sealed class PlayerEquipmentTests
     }
 
     [Theory]
-    [InlineData("dagger3")]
-    [InlineData("fist4")]
-    public void A_pair_takes_the_left_triple_in_the_left_hand_and_the_right_in_the_right(string weaponId)
+    [InlineData("dagger1", 0, 1)]
+    [InlineData("fist3", 3, 4)]
+    public void A_pair_takes_the_left_triple_in_the_left_hand_and_the_right_in_the_right(string weaponId, int leftSlot, int rightSlot)
     {
         using var game = LookGame.Launch(LookGame.Store(16, weaponId, null, weaponId));
         var items = Items;
+        game.scene.resources.OverrideText("LopsidedPos", LookGame.LopsidedPositions);
+        items.strjson2 = "LopsidedPos";
+        items.EquipCurrentWeapon(false);
         var p = items.GetWeaponPlacement(items.currentWeapon);
-        bool fist = weaponId.StartsWith("fist", StringComparison.Ordinal);
-        var left = items.weaponSpriteRenderers[fist ? 3 : 0].node;
-        var right = items.weaponSpriteRenderers[fist ? 4 : 1].node;
+        var left = items.weaponSpriteRenderers[leftSlot].node;
+        var right = items.weaponSpriteRenderers[rightSlot].node;
 
         Assert.True(p.found);
+        Assert.NotEqual(p.pL, p.pR);
         Assert.Equal((p.pL, p.rL, p.sL), (left.localPosition, left.localRotation, left.localScale));
         Assert.Equal((p.pR, p.rR, p.sR), (right.localPosition, right.localRotation, right.localScale));
+        // The left hand is the far one, drawn behind the body; the right the near one, in front.
+        Assert.Equal("handBack", left.parent.GetComponent<BoneFollower>().boneName);
+        Assert.Equal("handFront", right.parent.GetComponent<BoneFollower>().boneName);
+        Assert.True(left.GetComponent<SpriteRenderer>().sortingOrder < game.player.skeleton.sortingOrder);
+        Assert.True(right.GetComponent<SpriteRenderer>().sortingOrder > game.player.skeleton.sortingOrder);
     }
 
     [Fact]
