@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool autoplay;
     public bool fullscreen;
     public bool sampleScene;
+    /// <summary>Folder to write the review contact sheets into; null runs the game.</summary>
+    public string contactSheetDir;
     public bool showHelp;
     /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
     public int? weather;
@@ -43,6 +45,8 @@ public sealed class HostOptions
           --headless            no window, no sound; needs --frames
           --screenshot FILE     save the last of --frames N frames as a PNG, then exit
           --sample-scene        show the renderer check scene instead of the game
+          --contact-sheet DIR   write review sheets (every clip, item, worn item,
+                                dressed enemy) as PNG files into DIR, then exit
           --weather N           developer aid: start weather N at once (0 clear, 1 embers,
                                 2 rain, 3 snow)
           --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
@@ -134,6 +138,17 @@ public sealed class HostOptions
                         o.seed = n;
                         break;
                     }
+                case "--contact-sheet":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a folder", out string v, out error)) return false;
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--contact-sheet needs a folder, not an empty text.";
+                            return false;
+                        }
+                        o.contactSheetDir = v;
+                        break;
+                    }
                 case "--screenshot":
                     {
                         if (!TakeValue(args, ref i, inlineValue, arg, "a file name ending in .png", out string v, out error)) return false;
@@ -191,6 +206,11 @@ public sealed class HostOptions
         if (o.screenshotPath != null && o.headless)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return false;
+        }
+        if (o.contactSheetDir != null && (o.headless || o.frames > 0 || o.screenshotPath != null || o.sampleScene))
+        {
+            error = "--contact-sheet draws its own sheets; it cannot be combined with --headless, --frames, --screenshot or --sample-scene.";
             return false;
         }
         options = o;

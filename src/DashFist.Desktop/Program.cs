@@ -21,6 +21,7 @@ public static class Program
         using var host = new HostSetup(options);
         try
         {
+            if (options.contactSheetDir != null) return ContactSheet.ContactSheetRunner.Run(host, options.contactSheetDir);
             return options.headless ? HeadlessRunner.Run(host) : GameWindow.Run(host);
         }
         catch (Exception e)

@@ -76,6 +76,10 @@ ATTACHMENTS = {
     "beltStripe": {"type": "polygon", "points": ccw([(0.062, -0.136), (0.075, -0.136), (0.093, 0.134),
                                                      (0.08, 0.134)])},
     "beltEnd": {"type": "capsule", "start": -0.01, "length": 0.17, "r0": 0.026, "r1": 0.02},
+    # A thin rim round the belt in a shade of its own colour, so that even a black belt shows
+    # on the black silhouette.
+    "beltRim": {"type": "polygon", "points": ccw([(0.027, -0.147), (0.111, -0.147), (0.131, 0.145), (0.043, 0.145)])},
+    "beltEndRim": {"type": "capsule", "start": -0.022, "length": 0.192, "r0": 0.038, "r1": 0.031},
 }
 
 # slot name, bone, attachment, extra; drawing order back to front.
@@ -94,6 +98,9 @@ SLOTS = [
     ("thighFront", "thighFront", "thigh"),
     ("shinFront", "shinFront", "shin"),
     ("footFront", "footFront", "foot"),
+    ("beltRim", "hip", "beltRim", {"ownColor": True}),
+    ("beltEnd1Rim", "beltEnd1", "beltEndRim", {"ownColor": True}),
+    ("beltEnd2Rim", "beltEnd2", "beltEndRim", {"ownColor": True}),
     ("belt", "hip", "belt", {"ownColor": True}),
     ("beltAlt", "hip", "beltStripe", {"ownColor": True}),
     ("beltEnd1", "beltEnd1", "beltEnd", {"ownColor": True}),

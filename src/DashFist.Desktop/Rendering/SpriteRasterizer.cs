@@ -6,7 +6,8 @@ namespace DashFist.Desktop.Rendering;
 
 /// <summary>
 /// Paints a vector sprite into RGBA pixels, shapes in order: filled polygons with an optional
-/// outline, circles and thick round-capped lines, antialiased by distance to the edge. Runs
+/// outline, circles and thick round-capped lines, antialiased by distance to the edge. Fills
+/// may run through a linear or radial gradient. Runs
 /// once per sprite; the texture is then drawn as a quad.
 /// </summary>
 public static class SpriteRasterizer
@@ -26,14 +27,14 @@ public static class SpriteRasterizer
             if (shape.kind == ShapeKind.Polygon && shape.points.Length >= 3)
             {
                 float stroke = shape.strokeWidth > 0f ? shape.strokeWidth : 0f;
-                if (shape.hasFill) Paint(color, w, h, texelsPerPixel, margin, shape, Bounds(shape.points, 1f), shape.fill, PolygonFill, ref anyPainted);
+                if (shape.hasFill) Paint(color, w, h, texelsPerPixel, margin, shape, Bounds(shape.points, 1f), shape.fill, PolygonFill, ref anyPainted, shape.hasGradient);
                 if (stroke > 0f) Paint(color, w, h, texelsPerPixel, margin, shape, Bounds(shape.points, stroke / 2 + 1f), shape.stroke, PolygonStroke, ref anyPainted);
             }
             else if (shape.kind == ShapeKind.Circle && shape.radius > 0f)
             {
                 float stroke = Math.Max(shape.strokeWidth, 0f);
                 var b = (shape.center - new Vector2(shape.radius + stroke + 1f), shape.center + new Vector2(shape.radius + stroke + 1f));
-                if (shape.hasFill) Paint(color, w, h, texelsPerPixel, margin, shape, b, shape.fill, CircleFill, ref anyPainted);
+                if (shape.hasFill) Paint(color, w, h, texelsPerPixel, margin, shape, b, shape.fill, CircleFill, ref anyPainted, shape.hasGradient);
                 if (stroke > 0f) Paint(color, w, h, texelsPerPixel, margin, shape, b, shape.stroke, CircleStroke, ref anyPainted);
             }
             else if (shape.kind == ShapeKind.Line && shape.points.Length >= 2)
@@ -50,9 +51,9 @@ public static class SpriteRasterizer
     private delegate float Coverage(VectorShape shape, Vector2 p, float texel);
 
     private static void Paint(float[] dst, int w, int h, float s, float margin, VectorShape shape, (Vector2 min, Vector2 max) bounds,
-        Color c, Coverage coverage, ref bool anyPainted)
+        Color c, Coverage coverage, ref bool anyPainted, bool gradient = false)
     {
-        if (c.a <= 0f) return;
+        if (c.a <= 0f && !(gradient && shape.gradientColor.a > 0f)) return;
         int x0 = Math.Max(0, (int)MathF.Floor((bounds.min.X + margin) * s));
         int x1 = Math.Min(w - 1, (int)MathF.Ceiling((bounds.max.X + margin) * s));
         int y0 = Math.Max(0, (int)MathF.Floor(h - (bounds.max.Y + margin) * s));
@@ -76,8 +77,10 @@ public static class SpriteRasterizer
             for (int i = x0; i <= x1; i++)
             {
                 float px = (i + 0.5f) * texel - margin;
-                float cov = coverage(shape, new Vector2(px, py), texel);
+                var p = new Vector2(px, py);
+                float cov = coverage(shape, p, texel);
                 if (cov <= 0f) continue;
+                if (gradient) c = shape.FillAt(p);
                 int k = (j * w + i) * 4;
                 float sa = c.a * cov;
                 float da = dst[k + 3];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DashFist.Items;
 using DashFist.Platform;
 
 namespace DashFist.Combat;
@@ -47,6 +48,8 @@ public static class PlayerBuilder
         chestFollower.boneName = "torso";
         fighter.blood1 = BloodBuilder.Spray(scene, chest, "Blood1");
         fighter.blood2 = BloodBuilder.Burst(scene, chest, "Blood2");
+
+        PlayerEquipmentBuilder.Build(ItemManager.instance, skeleton);
         return fighter;
     }
 }

@@ -121,6 +121,11 @@ public sealed class ResourceLibrary
         return sprite;
     }
 
+    private static Vector2 ReadPoint(JsonElement parent, string name) =>
+        parent.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Array && p.GetArrayLength() == 2
+            ? new Vector2(p[0].GetSingle(), p[1].GetSingle())
+            : Vector2.Zero;
+
     private static VectorShape ParseShape(JsonElement s)
     {
         var shape = new VectorShape();
@@ -145,6 +150,14 @@ public sealed class ResourceLibrary
         if (s.TryGetProperty("strokeWidth", out var sw)) shape.strokeWidth = sw.GetSingle();
         if (s.TryGetProperty("width", out var lw)) shape.strokeWidth = lw.GetSingle();
         if (s.TryGetProperty("color", out var col)) shape.stroke = Color.FromHex(col.GetString());
+        if (s.TryGetProperty("gradient", out var g) && g.ValueKind == JsonValueKind.Object)
+        {
+            shape.hasGradient = true;
+            shape.gradientFrom = ReadPoint(g, "from");
+            shape.gradientTo = ReadPoint(g, "to");
+            shape.gradientColor = g.TryGetProperty("color", out var gc) ? Color.FromHex(gc.GetString()) : shape.fill;
+            shape.radialGradient = g.TryGetProperty("radial", out var radial) && radial.ValueKind == JsonValueKind.True;
+        }
         return shape;
     }
 }

@@ -43,4 +43,28 @@ public sealed class VectorShape
     public Color stroke = Color.black;
     /// <summary>Outline width in pixels; 0 draws no outline. For lines, the line width.</summary>
     public float strokeWidth;
+
+    /// <summary>
+    /// The fill runs from <see cref="fill"/> at <see cref="gradientFrom"/> to
+    /// <see cref="gradientColor"/> at <see cref="gradientTo"/> (pixels), held beyond both ends:
+    /// along the line between them, or with <see cref="radialGradient"/> by the distance from
+    /// gradientFrom, reaching gradientColor at the distance of gradientTo.
+    /// </summary>
+    public bool hasGradient;
+    public bool radialGradient;
+    public Vector2 gradientFrom, gradientTo;
+    public Color gradientColor;
+
+    /// <summary>The fill colour at <paramref name="p"/> (sprite pixels).</summary>
+    public Color FillAt(Vector2 p)
+    {
+        if (!hasGradient) return fill;
+        var axis = gradientTo - gradientFrom;
+        float len2 = axis.LengthSquared();
+        if (len2 <= 1e-12f) return fill;
+        float t = radialGradient
+            ? Vector2.Distance(p, gradientFrom) / MathF.Sqrt(len2)
+            : Vector2.Dot(p - gradientFrom, axis) / len2;
+        return Color.Lerp(fill, gradientColor, t);
+    }
 }

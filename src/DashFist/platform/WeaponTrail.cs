@@ -13,6 +13,8 @@ public sealed class WeaponTrail : Renderer
     /// <summary>Seconds a sample lives once taken.</summary>
     public float sampleLifetime = 0.12f;
     public Color tailColor = new(1, 1, 1, 0);
+    /// <summary>Opacity at the end anchor's edge of the ribbon as a share of the start anchor's (the blade's tip is the start).</summary>
+    public float endOpacity = 0.25f;
 
     public bool initialized { get; private set; }
     /// <summary>Distance between the anchors when initialised, world units.</summary>

@@ -22,6 +22,11 @@ public sealed class SkeletonRagdoll2D : Component
     private Body[] bodies;
     private RevoluteJoint[] joints;
     private float[] lengths;
+    /// <summary>
+    /// Each part's world frame at hand-over with its turn taken out: mirroring and any squash
+    /// the clip had then. The body turns this frame afterwards, so the pose does not jump.
+    /// </summary>
+    private Affine2[] handOverFrames;
     private short group;
     private bool applied;
     private int rootIndex = -1;
@@ -67,6 +72,7 @@ public sealed class SkeletonRagdoll2D : Component
             bodies = new Body[skel.bones.Length];
             joints = new RevoluteJoint[skel.bones.Length];
             lengths = new float[skel.bones.Length];
+            handOverFrames = new Affine2[skel.bones.Length];
             group = scene.physics.NewSelfIgnoringGroup();
         }
         rootIndex = parts.Count > 0 ? parts[0].boneIndex : -1;
@@ -99,6 +105,8 @@ public sealed class SkeletonRagdoll2D : Component
             body.AngularVelocity = 0f;
             body.Awake = true;
             lengths[part.boneIndex] = length;
+            handOverFrames[part.boneIndex] = Affine2.FromTrs(0f, 0f, -angle * 180f / MathF.PI, 1f, 1f).Multiply(
+                new Affine2(w.a, w.b, w.c, w.d, 0f, 0f));
             skel.overridden[part.boneIndex] = true;
         }
         // Joints are pinned in this pose so the limits are measured from it. Limits are given in
@@ -226,7 +234,6 @@ public sealed class SkeletonRagdoll2D : Component
             mix = m;
             if (m == mixTarget) mixSpeed = 0f;
         }
-        bool mirrored = skel.flipX ^ (skeletonAnimation.node.worldMatrix.Determinant < 0);
         for (int i = 0; i < bodies.Length; i++)
         {
             var body = bodies[i];
@@ -236,7 +243,7 @@ public sealed class SkeletonRagdoll2D : Component
             var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var center = PhysicsWorld.ToVector(body.Position);
             var origin = center - axis * (length / 2f);
-            skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, mirrored ? -1f : 1f);
+            skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, 1f).Multiply(handOverFrames[i]);
         }
     }
 
