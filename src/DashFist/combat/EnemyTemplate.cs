@@ -17,10 +17,6 @@ public sealed class EnemyTemplate
     public string rig = "Rigs/fighter";
     /// <summary>Silhouette colour of the body.</summary>
     public Color bodyColor = new(0.07f, 0.07f, 0.09f, 1f);
-    /// <summary>Own colours of slots drawn in their own colour (the belt), by slot name.</summary>
-    public readonly Dictionary<string, Color> slotColors = new();
-    /// <summary>Slots that show nothing on an enemy.</summary>
-    public readonly List<string> hiddenSlots = new();
     /// <summary>The body sits this far behind the enemy's node, world units, so the player is drawn in front at the same depth.</summary>
     public float bodyDepthOffset;
     /// <summary>Bone or named point the head follower sits on.</summary>
@@ -31,10 +27,6 @@ public sealed class EnemyTemplate
     public Color tintRed = new(0.85f, 0.13f, 0.17f, 1f);
     public Color tintBlue = new(0.18f, 0.45f, 0.94f, 1f);
     public Color tintClear = Color.white;
-    public string glowPoint = "hatPoint";
-    /// <summary>Radius of the lieutenants' hat glow, world units.</summary>
-    public float glowRadius = 0.3f;
-    public Color glowColor = new(1f, 0.82f, 0.3f, 0.45f);
     /// <summary>Marker diameter and ring width, reference units.</summary>
     public float markerSize = 30f, markerRingWidth = 5f;
     /// <summary>Height of the marker above the middle of the head, world units.</summary>
@@ -77,10 +69,6 @@ public sealed class EnemyTemplate
         var t = new EnemyTemplate();
         t.rig = Str(r, "rig", t.rig);
         t.bodyColor = Col(r, "bodyColor", t.bodyColor);
-        if (r.TryGetProperty("slotColors", out var sc))
-            foreach (var p in sc.EnumerateObject()) t.slotColors[p.Name] = Color.FromHex(p.Value.GetString());
-        if (r.TryGetProperty("hiddenSlots", out var hs))
-            foreach (var s in hs.EnumerateArray()) t.hiddenSlots.Add(s.GetString());
         t.bodyDepthOffset = Num(r, "bodyDepthOffset", t.bodyDepthOffset);
         t.headPoint = Str(r, "headPoint", t.headPoint);
         t.redSpecialHat = Str(r, "redSpecialHat", t.redSpecialHat);
@@ -90,12 +78,6 @@ public sealed class EnemyTemplate
             t.tintRed = Col(tints, "red", t.tintRed);
             t.tintBlue = Col(tints, "blue", t.tintBlue);
             t.tintClear = Col(tints, "clear", t.tintClear);
-        }
-        if (r.TryGetProperty("hatGlow", out var glow))
-        {
-            t.glowPoint = Str(glow, "point", t.glowPoint);
-            t.glowRadius = Num(glow, "radius", t.glowRadius);
-            t.glowColor = Col(glow, "color", t.glowColor);
         }
         if (r.TryGetProperty("marker", out var m))
         {
@@ -140,7 +122,6 @@ public sealed class EnemyTemplate
             Log.Error($"The enemy's rig could not be loaded: {e.Message}");
         }
         skeleton.color = bodyColor;
-        PaintSlots(skeleton);
         npc.skeleton = skeleton;
         npc.meshRenderer = skeleton;
         var ragdoll = body.AddComponent<SkeletonRagdoll2D>();
@@ -167,14 +148,7 @@ public sealed class EnemyTemplate
         npc.fatalityBlood1 = BloodBuilder.Spray(scene, neck.node, "FatalityBlood1");
         npc.fatalityBlood2 = BloodBuilder.Burst(scene, npc.fatalityBlood1.node, "FatalityBlood2");
 
-        var glow = Follower(scene, root, "HatGlow", skeleton, glowPoint);
-        var glowRenderer = glow.node.AddComponent<SpriteRenderer>();
-        glowRenderer.sprite = GlowSprite();
-        glowRenderer.sortingLayer = SortingLayers.Fighters;
-        glowRenderer.sortingOrder = -1;
-        npc.hatGlow = glow.node;
-        glow.node.SetActive(false);
-
+        // Weapon and hat slots, the lieutenants' hat glow; the belt is the player's alone.
         npc.BuildEquipmentSlots(skeleton);
         npc.hitMarkers = BuildMarker(scene, markerParent, markerPoint);
         npc.hitMarkers.node.SetParent(root, keepWorld: false);
@@ -182,22 +156,6 @@ public sealed class EnemyTemplate
         root.position = Npc.ParkedPosition;
         root.SetActive(false);
         return npc;
-    }
-
-    private void PaintSlots(SkeletonAnimation skeleton)
-    {
-        var skel = skeleton.skeleton;
-        if (skel == null) return;
-        foreach (var pair in slotColors)
-        {
-            var slot = skel.FindSlot(pair.Key);
-            if (slot != null) slot.color = pair.Value;
-        }
-        for (int i = 0; i < hiddenSlots.Count; i++)
-        {
-            var slot = skel.FindSlot(hiddenSlots[i]);
-            if (slot != null) slot.attachment = null;
-        }
     }
 
     private static BoneFollower Follower(Scene scene, Node root, string name, SkeletonAnimation skeleton, string bone)
@@ -238,14 +196,6 @@ public sealed class EnemyTemplate
         markers.relativeText = follower;
         markers.OutOfRange();
         return markers;
-    }
-
-    private Sprite GlowSprite()
-    {
-        float px = glowRadius * Sprite.PixelsPerUnit;
-        var sprite = new Sprite { name = "enemyHatGlow", width = 2 * px, height = 2 * px, pivot = new Vector2(px, px) };
-        sprite.shapes.Add(new VectorShape { kind = ShapeKind.Circle, center = new Vector2(px, px), radius = px, fill = glowColor });
-        return sprite;
     }
 
     private static string Str(JsonElement e, string key, string fallback) =>

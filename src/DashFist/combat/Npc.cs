@@ -102,9 +102,7 @@ public sealed partial class Npc : Component
         if (skeleton?.state != null) skeleton.state.onEvent += eventHandler;
         baseTransform = node;
         baseMaterial = meshRenderer?.material;
-        var language = scene.device.systemLanguage;
-        if (scene.device.isChinese) strjson = "ItemPos";
-        else if (language == SystemLanguage.English) strjson = "ItemPosen";
+        // strjson, the item-position file, is chosen by the equipment part when it builds the slots.
     }
 
     /// <summary>Dresses the enemy for its number of hit sides, then sets it running.</summary>
