@@ -77,14 +77,14 @@ public sealed class AudioManagerTests
         var bodies = Audio._enemySource;
         var music = Audio._mainBackgroundMusic;
 
-        Audio.soundToggle.isOn = false;
+        SwitchUnder.Set(Audio.soundToggle, false);
         game.Step();
         Assert.True(sound.mute);
         Assert.True(bodies.mute);
         Assert.False(music.mute);
 
-        Audio.musicToggle.isOn = false;
-        Audio.soundToggle.isOn = true;
+        SwitchUnder.Set(Audio.musicToggle, false);
+        SwitchUnder.Set(Audio.soundToggle, true);
         game.Step();
         Assert.False(sound.mute);
         Assert.False(bodies.mute);
@@ -99,7 +99,7 @@ public sealed class AudioManagerTests
         var sources = new[] { Audio._soundSource, Audio._enemySource, Audio._mainBackgroundMusic };
         Assert.All(sources, s => Assert.Equal(0, s.muteWrites));
 
-        Audio.soundToggle.isOn = false;
+        SwitchUnder.Set(Audio.soundToggle, false);
         game.Step(10);
         Assert.Equal(1, Audio._soundSource.muteWrites);
         Assert.Equal(1, Audio._enemySource.muteWrites);

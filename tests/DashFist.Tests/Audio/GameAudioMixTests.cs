@@ -39,14 +39,14 @@ public sealed class GameAudioMixTests : IDisposable
         audio.GotHit();
         Assert.Equal(new[] { 1f, 1f }, device.PlayingVolumes());
 
-        audio.soundToggle.isOn = false;
+        SwitchUnder.Set(audio.soundToggle, false);
         scene.Step(TestGame.Frame);
         mixer.Update();
         Assert.Equal(new[] { 0f, 0f }, device.PlayingVolumes());
         Assert.Equal(AudioSceneSetup.MusicVolume, music.volume);
 
-        audio.musicToggle.isOn = false;
-        audio.soundToggle.isOn = true;
+        SwitchUnder.Set(audio.musicToggle, false);
+        SwitchUnder.Set(audio.soundToggle, true);
         scene.Step(TestGame.Frame);
         mixer.Update();
         Assert.Equal(new[] { 1f, 1f }, device.PlayingVolumes());
