@@ -126,8 +126,10 @@ public sealed partial class NpcManager
     }
 
     /// <summary>
-    /// Brings the pool's first enemy into the lane of <paramref name="side"/>, at least 10 units
-    /// behind the lane's last enemy's gap, or null when every enemy is in play or falling.
+    /// Brings the pool's first enemy into the lane of <paramref name="side"/>: <paramref name="gap"/>
+    /// units from the player in an empty lane, else <paramref name="gap"/> behind the lane's last
+    /// enemy but never nearer the player than 10. Null when every enemy is in play or falling
+    /// (the spawner simply asks again on a later frame).
     /// </summary>
     public Npc SpawnEnemy(int side, float gap, float spd, int type)
     {
