@@ -32,6 +32,10 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
+        // Continuous collision (time of impact) allocates on every resting contact with the
+        // ground's edges; at our speeds (under 25 units/s, 60 steps/s) plain stepping does not
+        // let a limb pass through the ground, so it stays off and landing bodies cost nothing.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world = new AetherWorld(new AVec(0f, -14f));
     }
 
