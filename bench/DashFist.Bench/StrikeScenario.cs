@@ -4,7 +4,10 @@ using DashFist.Platform;
 
 namespace DashFist.Bench;
 
-/// <summary>An endless run in which the player strikes continuously, alternating sides every 0.3 s.</summary>
+/// <summary>
+/// An endless run in which the player strikes continuously, alternating sides every 0.3 s. The
+/// spawner is held, so the figures are the fighter's own (the busiest scenario has the enemies).
+/// </summary>
 public sealed class StrikeScenario : IBenchScenario, IBenchReport
 {
     public int warmupFrames => 600;
@@ -22,6 +25,7 @@ public sealed class StrikeScenario : IBenchScenario, IBenchReport
     {
         var sm = SceneManager.instance;
         if (sm.currentState == SceneManager.State.trainArrived && !sm.gameStarted) sm.StartGame();
+        NpcManager.instance.paused = true;
         if (!sm.inputStarted) return;
         if (frame % 18 == 0)
         {
@@ -31,5 +35,6 @@ public sealed class StrikeScenario : IBenchScenario, IBenchReport
         }
     }
 
-    public string Describe(Scene scene) => $"strikes requested: {strikes}; combo index now {CharacterManager.instance.comboIndex}";
+    public string Describe(Scene scene) =>
+        $"strikes requested: {strikes}; combo index now {CharacterManager.instance.comboIndex}; state {SceneManager.instance.currentState}";
 }
