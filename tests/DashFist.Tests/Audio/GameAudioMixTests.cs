@@ -54,10 +54,9 @@ public sealed class GameAudioMixTests : IDisposable
         Assert.True(music.playing);
     }
 
-    [Fact]
-    public void Music_still_being_made_starts_once_it_is_ready()
+    /// <summary>A music source whose clip is made on a worker that waits for <paramref name="gate"/>.</summary>
+    private (ClipLibrary library, DesktopAudioOut mixer, AudioSource music) ThemeStillBeingMade(ManualResetEventSlim gate)
     {
-        using var gate = new ManualResetEventSlim();
         var synth = new ClipSynthesizer();
         synth.Register("Theme", rate =>
         {
@@ -69,6 +68,14 @@ public sealed class GameAudioMixTests : IDisposable
         var scene = new Scene(new SceneServices { audio = mixer });
         var music = scene.CreateNode("Music").AddComponent<AudioSource>();
         music.clip = "Theme";
+        return (library, mixer, music);
+    }
+
+    [Fact]
+    public void Music_still_being_made_starts_once_it_is_ready()
+    {
+        using var gate = new ManualResetEventSlim();
+        var (library, mixer, music) = ThemeStillBeingMade(gate);
         music.loop = true;
 
         mixer.Preload(new[] { "Theme" });
@@ -89,17 +96,7 @@ public sealed class GameAudioMixTests : IDisposable
     public void A_stream_stopped_before_its_clip_is_ready_never_starts()
     {
         using var gate = new ManualResetEventSlim();
-        var synth = new ClipSynthesizer();
-        synth.Register("Theme", rate =>
-        {
-            gate.Wait(TimeSpan.FromSeconds(10));
-            return new float[rate];
-        });
-        var library = new ClipLibrary(Path.GetTempPath(), synth);
-        var mixer = new DesktopAudioOut(device, library);
-        var scene = new Scene(new SceneServices { audio = mixer });
-        var music = scene.CreateNode("Music").AddComponent<AudioSource>();
-        music.clip = "Theme";
+        var (library, mixer, music) = ThemeStillBeingMade(gate);
         mixer.Preload(new[] { "Theme" });
         music.Play();
         music.Stop();
