@@ -7,18 +7,15 @@ using DashFist.Services;
 using DashFist.UI;
 using DashFist.World;
 
-namespace DashFist;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the game scene: creates the nodes and components in their update order and wires
 /// the references between them, the way a scene file would. The order here is the order in
 /// which the components update every frame.
 /// </summary>
-public static class GameSceneBuilder
+public static class GameSceneAssembly
 {
-    /// <summary>Depth of the roof plane the fighters stand on, world units.</summary>
-    public const float FighterZ = -1.22f;
-
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
@@ -33,7 +30,7 @@ public static class GameSceneBuilder
         scene.CreateNode("Missions").AddComponent<MissionManager>();
         scene.CreateNode("Endless").AddComponent<EndlessManager>();
         scene.CreateNode("Analytics").AddComponent<AnalyticsManager>();
-        AudioSceneSetup.Build(scene);
+        AudioAssembly.Build(scene);
 
         // Menus, then the state machine, then input before the fighters that listen to it.
         scene.CreateNode("Menu").AddComponent<MenuManager>();
@@ -42,22 +39,22 @@ public static class GameSceneBuilder
         scene.CreateNode("Input").AddComponent<InputManager>();
         var npcManager = scene.CreateNode("Npcs").AddComponent<NpcManager>();
         npcManager.bloodToggler = scene.CreateNode("BloodToggle").AddComponent<MenuToggle>();
-        EnemySceneSetup.Build(scene, npcManager, services.autoplay);
+        EnemyAssembly.Build(scene, npcManager, services.autoplay);
 
-        var player = PlayerBuilder.Build(scene, npcManager);
+        var player = PlayerAssembly.Build(scene, npcManager);
         sceneManager.playerObject = player.node;
         sceneManager.chaserObject = player.node.Find("Chaser");
 
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);
         BuildHud(scene, sceneManager);
-        MenuSceneSetup.Build(scene);
+        MenuAssembly.Build(scene);
         return scene;
     }
 
     private static void BuildWorld(Scene scene, SceneManager sceneManager)
     {
-        WorldBuilder.Build(scene, sceneManager);
+        WorldAssembly.Build(scene, sceneManager);
     }
 
     private static void BuildCamera(Scene scene, SceneManager sceneManager)
@@ -76,7 +73,7 @@ public static class GameSceneBuilder
         };
         scene.camera.backgroundColor = new Color(0.93f, 0.62f, 0.38f, 1f);
         var p = sceneManager.chaserObject.position;
-        scene.cameraNode.position = new Vector3(p.X, p.Y, StoryManager.instance.level == 0 ? -10f : -9f);
+        scene.cameraNode.position = new Vector3(p.X, p.Y, StoryManager.instance.level == 0 ? SceneLayout.FirstLaunchCameraZ : SceneLayout.CameraZ);
     }
 
     private static void BuildHud(Scene scene, SceneManager sceneManager)
