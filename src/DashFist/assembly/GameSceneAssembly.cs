@@ -19,7 +19,6 @@ public static class GameSceneAssembly
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
-        PrefArrays.store = services.store;
 
         // Progress and economy load first: the catalog needs the belt level.
         scene.CreateNode("Story").AddComponent<StoryManager>();
