@@ -16,6 +16,27 @@ namespace DashFist.SceneAssembly;
 /// </summary>
 public static class GameSceneAssembly
 {
+    /// <summary>
+    /// The game's singleton components in the order they update every frame (creation order):
+    /// progress and economy load first, since the catalog needs the belt level; the menus and the
+    /// state machine before the input; the input before the fighter, so a tap is a strike in the
+    /// same frame; the enemies before the world and the camera, which follow what moved; the
+    /// texts and publisher services last. <see cref="Build"/> stops with the misplaced type's name
+    /// when the scene it made updates them in another order.
+    /// </summary>
+    public static readonly Type[] UpdateOrder =
+    {
+        typeof(StoryManager), typeof(ItemManager), typeof(MonetizationManager), typeof(StatManager),
+        typeof(TutorialManager), typeof(MissionManager), typeof(EndlessManager), typeof(AnalyticsManager),
+        typeof(AudioManager),
+        typeof(MenuManager), typeof(MenuUIController), typeof(SceneManager),
+        typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
+        typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
+        typeof(CameraController),
+        typeof(Languages), typeof(GameOverTipManager),
+        typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+    };
+
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
@@ -48,7 +69,33 @@ public static class GameSceneAssembly
         BuildCamera(scene, sceneManager);
         BuildHud(scene, sceneManager);
         MenuAssembly.Build(scene);
+        CheckUpdateOrder(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Throws when the scene's singletons (the types of <see cref="UpdateOrder"/>) do not update
+    /// in that order, once each; the autoplay bot is there only when asked for.
+    /// </summary>
+    public static void CheckUpdateOrder(Scene scene)
+    {
+        int next = 0;
+        var all = scene.allComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var type = all[i].GetType();
+            int at = Array.IndexOf(UpdateOrder, type);
+            if (at < 0) continue;
+            while (next < at && UpdateOrder[next] == typeof(AutoplayBot) && !scene.services.autoplay) next++;
+            if (at != next)
+                throw new InvalidOperationException(
+                    $"{type.Name} updates where {(next < UpdateOrder.Length ? UpdateOrder[next].Name : "nothing")} should: " +
+                    "the scene assembly and GameSceneAssembly.UpdateOrder disagree.");
+            next++;
+        }
+        while (next < UpdateOrder.Length && UpdateOrder[next] == typeof(AutoplayBot) && !scene.services.autoplay) next++;
+        if (next < UpdateOrder.Length)
+            throw new InvalidOperationException($"The scene has no {UpdateOrder[next].Name}, which GameSceneAssembly.UpdateOrder lists.");
     }
 
     private static void BuildWorld(Scene scene, SceneManager sceneManager)
