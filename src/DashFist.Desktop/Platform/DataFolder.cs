@@ -13,7 +13,7 @@ public static class DataFolder
     /// The data folder as an absolute path, or null when no config folder can be found.
     /// <paramref name="note"/> says which setting was ignored, or is null. On Linux and the
     /// BSDs the XDG rule holds: $XDG_CONFIG_HOME when it is an absolute path (a relative one is
-    /// ignored), else $HOME/.config; with HOME unset, the account's home folder.
+    /// ignored), else $HOME/.config; with HOME unset or relative, the account's home folder.
     /// </summary>
     public static string Resolve(string dataDirOption, Func<string, string> getenv, Func<string> accountHome, out string note)
     {
@@ -33,23 +33,19 @@ public static class DataFolder
             note = $"XDG_CONFIG_HOME=\"{config}\" is not an absolute path, so it is ignored.";
         }
         string home = getenv("HOME");
-        if (string.IsNullOrEmpty(home))
-        {
-            home = accountHome();
-        }
-        else if (!Path.IsPathFullyQualified(home))
+        if (!string.IsNullOrEmpty(home) && !Path.IsPathFullyQualified(home))
         {
             note = (note == null ? "" : note + " ") + $"HOME=\"{home}\" is not an absolute path, so it is ignored.";
             home = null;
         }
+        if (string.IsNullOrEmpty(home)) home = accountHome();
         if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return null;
         return Path.Combine(Path.GetFullPath(home), ".config", AppFolderName);
     }
 
-    /// <summary>The account's home folder from the system's user records, for when HOME is unset.</summary>
+    /// <summary>The account's home folder from the system's user records, for when HOME is unset (with HOME set, .NET gives HOME back).</summary>
     public static string AccountHome()
     {
-        // With HOME unset .NET looks the account up itself.
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
     }
 }
