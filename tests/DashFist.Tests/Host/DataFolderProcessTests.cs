@@ -144,6 +144,19 @@ public sealed class DataFolderProcessTests : IDisposable
         Assert.DoesNotContain("Headless run: 30 frames", run.stderr);
     }
 
+    [Fact]
+    public void A_headless_run_whose_settings_could_not_be_written_exits_non_zero()
+    {
+        // A folder where the settings file belongs: the folder is usable, but every write of the file fails.
+        Directory.CreateDirectory(SettingsPath);
+
+        var run = RunningDesktop.Run(Timeout, null, null, "--headless", "--frames", "30", "--data-dir", dir);
+
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("Settings could not be written to " + SettingsPath, run.stderr);
+        Assert.Contains($"Headless run: the last change of the settings could not be written to the data folder {dir}.", run.stderr);
+    }
+
     [SkippableFact]
     public void A_window_on_an_unusable_folder_plays_and_says_progress_is_not_saved()
     {
