@@ -64,8 +64,7 @@ public sealed class HostSetup : IDisposable
     /// <summary>One plain line saying that this run does not save, why, and what happens instead.</summary>
     private void ReportNotSaving()
     {
-        bool headlessRun = options.headless && !options.sampleScene;
-        string outcome = headlessRun
+        string outcome = refusesToRun
             ? "the headless run does not start, as it could not save"
             : "the game runs without saving progress, and its log goes to stderr only";
         if (saveState == SaveState.AnotherCopyRunning)
