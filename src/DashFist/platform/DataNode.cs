@@ -180,7 +180,7 @@ public readonly struct DataNode
     {
         if (!exists) return fallback;
         if (IsNumberList(2)) return new Vector2(Number(0), Number(1));
-        Wrong("a list of 2 numbers", $"[{DataFile.Show(fallback.X)}, {DataFile.Show(fallback.Y)}]");
+        WrongList(2, $"[{DataFile.Show(fallback.X)}, {DataFile.Show(fallback.Y)}]");
         return fallback;
     }
 
@@ -189,7 +189,7 @@ public readonly struct DataNode
     {
         if (!exists) return fallback;
         if (IsNumberList(3)) return new Vector3(Number(0), Number(1), Number(2));
-        Wrong("a list of 3 numbers", $"[{DataFile.Show(fallback.X)}, {DataFile.Show(fallback.Y)}, {DataFile.Show(fallback.Z)}]");
+        WrongList(3, $"[{DataFile.Show(fallback.X)}, {DataFile.Show(fallback.Y)}, {DataFile.Show(fallback.Z)}]");
         return fallback;
     }
 
@@ -227,6 +227,12 @@ public readonly struct DataNode
 
     private void Wrong(string expected, string fallback) =>
         file?.Report(path, $"is {Describe(element.ValueKind)}, not {expected}", fallback);
+
+    private void WrongList(int numbers, string fallback)
+    {
+        if (isArray) file?.Report(path, $"holds something other than {numbers} numbers", fallback);
+        else Wrong($"a list of {numbers} numbers", fallback);
+    }
 
     private static string Describe(JsonValueKind kind) => kind switch
     {
