@@ -146,6 +146,9 @@ public sealed class ResourceLibrary
 
     private static readonly string[] Extensions = { ".json", ".txt", ".bytes" };
 
+    /// <summary>Largest resource file read, bytes; the biggest shipped one is under 50 KB.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>The text of a resource, or null when there is none.</summary>
     public string LoadText(string path)
     {
@@ -157,7 +160,14 @@ public sealed class ResourceLibrary
         string text;
         try
         {
-            text = File.ReadAllText(full);
+            // A pipe or device reads as length 0 and would block or never end: it is taken as empty, never opened.
+            long length = new FileInfo(full).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Error($"Resource {path} is {length} bytes long, more than the {MaxFileBytes} a resource may be; not read");
+                return null;
+            }
+            text = length == 0 ? "" : File.ReadAllText(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -178,7 +188,7 @@ public sealed class ResourceLibrary
         return value;
     }
 
-    public bool Exists(string path) => path != null && (overrides.ContainsKey(path) || FullPath(path) != null);
+    public bool Exists(string path) => path != null && (overrides.ContainsKey(path) || textCache.ContainsKey(path) || FullPath(path) != null);
 
     /// <summary>A sprite resource, or null (with a log line) when it is missing or malformed.</summary>
     public Sprite LoadSprite(string path)

@@ -44,6 +44,8 @@ public sealed class DamagedResourceFileTests
         { "World/DayCycle.json", "set", "rotationCurve.keys", "\"x\"", "World/DayCycle.json: rotationCurve.keys is a text, not a list" },
         { "World/DayCycle.json", "set", "playerGlow.art", "\"World\\\\Art\\\\glow\"", "World/DayCycle.json: playerGlow.art names \"World\\Art\\glow\", which is not a path inside the resources folder" },
         { "World/Weather.json", "cut", null, null, "World data World/Weather could not be read" },
+        { "World/Weather.json", "pipe", null, null, "World data World/Weather could not be read" },
+        { "World/Scenery.json", "huge", null, null, "Resource World/Scenery is 16777217 bytes long, more than the 16777216 a resource may be; not read" },
         { "World/Weather.json", "set", "rain.lifetime", "[\"a\", 1]", "World/Weather.json: rain.lifetime holds something other than 2 numbers" },
         { "World/Weather.json", "set", "rain.maxParticles", "1000000000000", "World/Weather.json: rain.maxParticles is 1000000000000, not a whole number in range" },
         { "World/Weather.json", "set", "snow.rate", "1e39", "World/Weather.json: snow.rate is 1e39, out of range" },
@@ -76,6 +78,8 @@ public sealed class DamagedResourceFileTests
             case "junk": resources.Write(file, Junk); break;
             case "set": resources.Set(file, key, json); break;
             case "link": resources.LinkOut(file); break;
+            case "pipe": resources.MakePipe(file); break;
+            case "huge": resources.Write(file, "{" + new string(' ', (int)ResourceLibrary.MaxFileBytes - 1) + "}"); break;
             case "link folder": resources.LinkFolderOut(file); break;
         }
 

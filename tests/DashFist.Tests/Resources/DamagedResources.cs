@@ -48,6 +48,15 @@ public sealed class DamagedResources : IDisposable
         Write(file, doc.ToJsonString());
     }
 
+    /// <summary>Replaces <paramref name="file"/> by a named pipe nobody writes to: opening it for reading would wait for ever.</summary>
+    public void MakePipe(string file)
+    {
+        File.Delete(PathOf(file));
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", PathOf(file));
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     /// <summary>Makes <paramref name="file"/> a link to a copy of itself outside the folder.</summary>
     public void LinkOut(string file)
     {
