@@ -4,7 +4,10 @@ namespace DashFist.Platform;
 /// Sets a <see cref="ParticleSystem"/> from its entry in a data file (the weather, blood and sample
 /// effects all use this one format). Every key is optional: an absent one keeps the system's value.
 /// Positions world units local to the parent, angles degrees (0 = +x, 90 = up), speeds world units
-/// per second, times seconds of game time, colours "#RRGGBBAA" or [r, g, b, a].
+/// per second, times seconds of game time, colours "#RRGGBBAA" or [r, g, b, a]. Keys: look, offset,
+/// maxParticles, loop, duration, rate, burst, lifetime/speed/angle/size as [from, to], endSize,
+/// startColor, endColor, gravity, velocityOverLifetime, shape (half-extents), spin, ambient, fog,
+/// sortingLayer, playOnAwake.
 /// </summary>
 public static class ParticleSettings
 {

@@ -35,7 +35,8 @@ public sealed class DamagedRigTests
         Assert.Null(rig.FindClip("FistAttack1"));
         Assert.NotNull(rig.FindClip("FistAttack0"));
         Assert.NotNull(rig.FindClip("FistFatality"));
-        Assert.NotNull(rig.FindClip("Sword1hIdle") ?? rig.FindClip("FatalityGotHit"));
+        Assert.NotNull(rig.FindClip("Sword1hIdle"));
+        Assert.NotNull(rig.FindClip("FatalityGotHit"));
         Assert.Contains(log.lines, l => l.line == "Clips/Fist.json: clip FistIdle is left out (wrong values above)");
         Assert.Contains(log.lines, l => l.line.StartsWith("Clips/Fist.json: clips[2].events[0] is a list, not an object"));
     }
