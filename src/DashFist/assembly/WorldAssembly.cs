@@ -1,10 +1,11 @@
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>Builds the whole world of the game scene: train, land, sky, day cycle and weather.</summary>
-public static class WorldBuilder
+public static class WorldAssembly
 {
     public const string SceneryPath = "World/Scenery";
     public const string TrainPath = "World/Train";
@@ -20,8 +21,8 @@ public static class WorldBuilder
         var sceneryRoot = scenery.root;
         // The land's drift: world units per second; a standing or backward land would break the conveyors.
         float landSpeed = sceneryRoot.Float("landSpeed", 14f, 0.01f, 1000f);
-        TrainBuilder.Build(scene, sceneManager, train.root, landSpeed);
-        SceneryBuilder.Build(scene, sceneryRoot, landSpeed);
-        AtmosphereBuilder.Build(scene, sceneManager, day.root, weather.root);
+        TrainAssembly.Build(scene, sceneManager, train.root, landSpeed);
+        SceneryAssembly.Build(scene, sceneryRoot, landSpeed);
+        AtmosphereAssembly.Build(scene, sceneManager, day.root, weather.root);
     }
 }

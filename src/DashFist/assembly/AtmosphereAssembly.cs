@@ -3,8 +3,9 @@ using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the sky, the day cycle and the weather from resources/World/DayCycle.json and
@@ -12,7 +13,7 @@ namespace DashFist.World;
 /// the sun and the moon, the glow behind the player, the weather's particles and lightning,
 /// the ambient mist and leaves, and the weather switch.
 /// </summary>
-public static class AtmosphereBuilder
+public static class AtmosphereAssembly
 {
     public static void Build(Scene scene, SceneManager sceneManager, DataNode day, DataNode weather)
     {
@@ -155,7 +156,7 @@ public static class AtmosphereBuilder
         weather.dropSystem = Particles(scene, weather.rainSystem.node, "Drops", data["drops"]);
         var dropFollow = weather.dropSystem.node.AddComponent<CameraFollower>();
         dropFollow.offset = new Vector2(0f, 0f);
-        weather.dropSystem.node.position = data["drops"].Vec3("world", new Vector3(0f, 0.03f, GameSceneBuilder.FighterZ));
+        weather.dropSystem.node.position = data["drops"].Vec3("world", new Vector3(0f, 0.03f, SceneLayout.FighterZ));
         weather.emberSystem = Particles(scene, node, "Embers", data["embers"]);
         weather.snowSystem = Particles(scene, node, "Snow", data["snow"]);
 

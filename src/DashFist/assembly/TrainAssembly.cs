@@ -1,22 +1,22 @@
 using System.Numerics;
-using System.Text.Json;
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the train under the player: the centre carriage and six others on one train object that
 /// the run-in mover brings in from the left, with the carriage chain, and the track it runs on.
 /// </summary>
-public static class TrainBuilder
+public static class TrainAssembly
 {
     public const int SideCarriages = 3;
 
     public static void Build(Scene scene, SceneManager sceneManager, DataNode data, float landSpeed)
     {
         var train = scene.CreateNode("Train");
-        float z = data.Float("z", GameSceneBuilder.FighterZ);
+        float z = data.Float("z", SceneLayout.FighterZ);
         float arrival = data.Float("arrivalDistance", 12f);
         train.position = new Vector3(-arrival, 0f, z);
 
@@ -69,6 +69,6 @@ public static class TrainBuilder
         var track = scene.CreateNode("Track");
         track.position = new Vector3(0f, 0f, z + 0.01f);
         string art = data.ResourcePath("track", "World/Art/track");
-        SceneryBuilder.Conveyor(scene, track, art, landSpeed, SortingLayers.Train, fog: false);
+        SceneryAssembly.Conveyor(scene, track, art, landSpeed, SortingLayers.Train, fog: false);
     }
 }
