@@ -22,7 +22,7 @@ public sealed class TestGame : IDisposable
     private readonly ILogSink previousSink;
 
     public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false,
-        SystemLanguage language = SystemLanguage.English)
+        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null)
     {
         this.store = store ?? new MemorySettingsStore();
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
@@ -34,7 +34,7 @@ public sealed class TestGame : IDisposable
             audio = audio,
             analytics = analytics,
             random = new GameRandom(seed),
-            resources = ResourceLibrary.FromDefaultFolder(),
+            resources = resources ?? ResourceLibrary.FromDefaultFolder(),
             device = new DeviceInfo { systemLanguage = language },
         });
     }
