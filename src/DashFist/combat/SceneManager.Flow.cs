@@ -18,6 +18,9 @@ public sealed partial class SceneManager
         // and the enemies are not left frozen.
         if (CharacterManager.instance.currentState == CharacterManager.State.Falling) EndDemoFinisher();
         ui2?.SetActive(false);
+        // The badge announces the next run; during the run it has nothing to say.
+        beltImage?.node.SetActive(false);
+        beltRadial?.SetActive(false);
         AttachChaser(Vector3.Zero);
         isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
@@ -48,6 +51,9 @@ public sealed partial class SceneManager
                 if (trainMover != null) trainMover.enabled = false;
                 if (trainManager != null) trainManager.enabled = true;
                 AttachChaser(new Vector3(0f, -1f, 0f));
+                // The home screen comes back with its logo and start control, which a run hid.
+                ui2?.SetActive(true);
+                SetStartBeltState();
                 break;
             case State.gameStarted:
                 AttachChaser(Vector3.Zero);
