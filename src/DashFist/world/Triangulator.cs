@@ -12,9 +12,9 @@ namespace DashFist.World;
 /// testing far-away points against each candidate ear. From <see cref="IndexedFrom"/> points on,
 /// the points are kept in buckets along x and an ear is tested only against the points in the
 /// buckets its widened bounds overlap. The plain test's float rounding counts some points just
-/// off a flat ear's edge lines as on the edge however far away they lie, so a flat ear is still
-/// tested against every point: the triangles found are the same, in the same order, as with the
-/// plain test.
+/// off a flat ear's edge lines as on the edge however far away they lie, so a flat ear is tested
+/// against every point near its line instead: the triangles found are the same, in the same
+/// order, as with the plain test.
 /// </remarks>
 public sealed class Triangulator
 {
@@ -188,7 +188,7 @@ public sealed class Triangulator
     /// </summary>
     private bool SnipFlat(int a, int b, int c, Vector2 A, Vector2 B, Vector2 C, double x0, double x1, double y0, double y1, double t, double twiceArea)
     {
-        // The longest edge, from V along the unit direction (dx, dy) with length len.
+        // The longest edge, from V to W, and the unit normal (nx, ny) of its line.
         Vector2 V = A, W = B;
         double len2 = Length2(A, B);
         if (Length2(B, C) > len2) { V = B; W = C; len2 = Length2(B, C); }
