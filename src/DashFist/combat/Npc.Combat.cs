@@ -133,6 +133,10 @@ public sealed partial class Npc
         // The player is finished once: an enemy reaching him while another's blow is under way
         // stands frozen with the rest until the run is reset.
         if (player.currentState == CharacterManager.State.Falling) return;
+        // Outside a run only the demo fight behind the home and game-over screens strikes: not
+        // during a reward, nor while a won exam's fatality plays.
+        bool demo = sm.currentState is SceneManager.State.trainArrived or SceneManager.State.gameOver;
+        if (!sm.gameStarted && !demo) return;
         hitDistance = 1f;
         endsRun = sm.gameStarted && sm.currentState == SceneManager.State.gameStarted;
         sm.gameStarted = false;

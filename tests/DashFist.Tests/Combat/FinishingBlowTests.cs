@@ -122,6 +122,20 @@ public sealed class FinishingBlowTests : IDisposable
     }
 
     [Fact]
+    public void No_enemy_strikes_while_a_reward_is_shown()
+    {
+        game.StartQuietRun();
+        sm.GameOver(true);
+        sm.ChangeState(State.gotItem);
+        game.HoldSpawns();
+        var enemy = game.AddEnemy(1, 0.3f);
+        game.Step(30);
+        Assert.NotEqual(Npc.State.Hitting, enemy.currentState);
+        Assert.NotEqual(CharacterManager.State.Falling, game.player.currentState);
+        Assert.Equal(State.gotItem, sm.currentState);
+    }
+
+    [Fact]
     public void A_run_started_during_a_demo_enemys_finishing_blow_is_not_ended_by_it()
     {
         int overs = gameOvers, deathsBefore = deaths;
