@@ -28,8 +28,10 @@ public sealed class Triangulator
 
     private int[] bucketStart;
     private int[] bucketPoints;
-    /// <summary>Each bucket's points' box.</summary>
+    /// <summary>Each bucket's points' box, and each group of buckets' box.</summary>
     private float[] bucketMinX, bucketMaxX, bucketMinY, bucketMaxY;
+    private float[] groupMinX, groupMaxX, groupMinY, groupMaxY;
+    private int groupCount;
     private bool[] clipped;
     private float minX, bucketWidth;
     private int bucketCount;
@@ -183,8 +185,8 @@ public sealed class Triangulator
     /// that could pass it. A point P passes only if each of the three edge cross products is at
     /// least −γ·T·(T + s), s being how far P lies outside the box; the three always add up to D,
     /// so none exceeds D + 3γ·T·(T + s), and P lies within that divided by the edge's length of
-    /// the line through the ear's longest edge. A bucket whose points' box keeps clear of that
-    /// band on both sides holds no such point.
+    /// the line through the ear's longest edge. A bucket (or group of buckets) whose points' box
+    /// keeps clear of that band on both sides holds no such point.
     /// </summary>
     private bool SnipFlat(int a, int b, int c, Vector2 A, Vector2 B, Vector2 C, double x0, double x1, double y0, double y1, double t, double twiceArea)
     {
@@ -195,27 +197,61 @@ public sealed class Triangulator
         if (Length2(C, A) > len2) { V = C; W = A; len2 = Length2(C, A); }
         double len = Math.Sqrt(len2);
         double nx = -((double)W.Y - V.Y) / len, ny = ((double)W.X - V.X) / len;
-        for (int bucket = 0; bucket < bucketCount; bucket++)
+        var band = new Band(V, nx, ny, len, x0, x1, y0, y1, t, twiceArea);
+        for (int group = 0; group < groupCount; group++)
         {
-            int from = bucketStart[bucket], to = bucketStart[bucket + 1];
-            if (from == to) continue;
-            double bx0 = bucketMinX[bucket], bx1 = bucketMaxX[bucket], by0 = bucketMinY[bucket], by1 = bucketMaxY[bucket];
-            double outside = Math.Max(0.0, Math.Max(x0 - bx0, bx1 - x1)) + Math.Max(0.0, Math.Max(y0 - by0, by1 - y1));
-            double band = (twiceArea + 3.0 * CrossRounding * t * (t + outside)) / len;
-            // Room for the double rounding of the distances themselves.
-            band = band * 1.001 + 1e-9 * (t + outside + Math.Abs(V.X) + Math.Abs(V.Y));
-            double d00 = nx * (bx0 - V.X) + ny * (by0 - V.Y), d10 = nx * (bx1 - V.X) + ny * (by0 - V.Y);
-            double d01 = nx * (bx0 - V.X) + ny * (by1 - V.Y), d11 = nx * (bx1 - V.X) + ny * (by1 - V.Y);
-            double lo = Math.Min(Math.Min(d00, d10), Math.Min(d01, d11)), hi = Math.Max(Math.Max(d00, d10), Math.Max(d01, d11));
-            if (lo > band || hi < -band) continue;
-            for (int k = from; k < to; k++)
+            if (!band.Reaches(groupMinX[group], groupMaxX[group], groupMinY[group], groupMaxY[group])) continue;
+            int end = Math.Min(bucketCount, (group + 1) * GroupSize);
+            for (int bucket = group * GroupSize; bucket < end; bucket++)
             {
-                int p = bucketPoints[k];
-                if (clipped[p] || p == a || p == b || p == c) continue;
-                if (InsideTriangle(A, B, C, m_points[p])) return false;
+                int from = bucketStart[bucket], to = bucketStart[bucket + 1];
+                if (from == to || !band.Reaches(bucketMinX[bucket], bucketMaxX[bucket], bucketMinY[bucket], bucketMaxY[bucket])) continue;
+                for (int k = from; k < to; k++)
+                {
+                    int p = bucketPoints[k];
+                    if (clipped[p] || p == a || p == b || p == c) continue;
+                    if (InsideTriangle(A, B, C, m_points[p])) return false;
+                }
             }
         }
         return true;
+    }
+
+    /// <summary>Buckets are first asked in groups of this many, by the box of the group's points.</summary>
+    private const int GroupSize = 16;
+
+    /// <summary>Where the points that could pass a flat ear's plain test lie: near the line of its longest edge.</summary>
+    private readonly struct Band
+    {
+        private readonly Vector2 v;
+        private readonly double nx, ny, len, x0, x1, y0, y1, t, twiceArea;
+
+        public Band(Vector2 v, double nx, double ny, double len, double x0, double x1, double y0, double y1, double t, double twiceArea)
+        {
+            this.v = v;
+            this.nx = nx;
+            this.ny = ny;
+            this.len = len;
+            this.x0 = x0;
+            this.x1 = x1;
+            this.y0 = y0;
+            this.y1 = y1;
+            this.t = t;
+            this.twiceArea = twiceArea;
+        }
+
+        /// <summary>Whether any point of the box [bx0, bx1] × [by0, by1] lies within the band's width of the line.</summary>
+        public bool Reaches(double bx0, double bx1, double by0, double by1)
+        {
+            double outside = Math.Max(0.0, Math.Max(x0 - bx0, bx1 - x1)) + Math.Max(0.0, Math.Max(y0 - by0, by1 - y1));
+            double width = (twiceArea + 3.0 * CrossRounding * t * (t + outside)) / len;
+            // Room for the double rounding of the distances themselves.
+            width = width * 1.001 + 1e-9 * (t + outside + Math.Abs(v.X) + Math.Abs(v.Y));
+            double d00 = nx * (bx0 - v.X) + ny * (by0 - v.Y), d10 = nx * (bx1 - v.X) + ny * (by0 - v.Y);
+            double d01 = nx * (bx0 - v.X) + ny * (by1 - v.Y), d11 = nx * (bx1 - v.X) + ny * (by1 - v.Y);
+            double lo = Math.Min(Math.Min(d00, d10), Math.Min(d01, d11)), hi = Math.Max(Math.Max(d00, d10), Math.Max(d01, d11));
+            return lo <= width && hi >= -width;
+        }
     }
 
     private static double Length2(Vector2 p, Vector2 q)
@@ -260,6 +296,23 @@ public sealed class Triangulator
             bucketMaxX[b] = MathF.Max(bucketMaxX[b], p.X);
             bucketMinY[b] = MathF.Min(bucketMinY[b], p.Y);
             bucketMaxY[b] = MathF.Max(bucketMaxY[b], p.Y);
+        }
+        groupCount = (bucketCount + GroupSize - 1) / GroupSize;
+        groupMinX = new float[groupCount];
+        groupMaxX = new float[groupCount];
+        groupMinY = new float[groupCount];
+        groupMaxY = new float[groupCount];
+        Array.Fill(groupMinX, float.MaxValue);
+        Array.Fill(groupMaxX, float.MinValue);
+        Array.Fill(groupMinY, float.MaxValue);
+        Array.Fill(groupMaxY, float.MinValue);
+        for (int b = 0; b < bucketCount; b++)
+        {
+            int g = b / GroupSize;
+            groupMinX[g] = MathF.Min(groupMinX[g], bucketMinX[b]);
+            groupMaxX[g] = MathF.Max(groupMaxX[g], bucketMaxX[b]);
+            groupMinY[g] = MathF.Min(groupMinY[g], bucketMinY[b]);
+            groupMaxY[g] = MathF.Max(groupMaxY[g], bucketMaxY[b]);
         }
         clipped = new bool[n];
     }
