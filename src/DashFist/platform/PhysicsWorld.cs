@@ -47,7 +47,12 @@ public sealed class PhysicsWorld
 
     internal void Advance(float gameDelta, float fixedStep)
     {
-        if (gameDelta <= 0f) return;
+        if (gameDelta <= 0f)
+        {
+            // Paused: what was left over belongs to the frames before the pause, not after it.
+            accumulator = 0f;
+            return;
+        }
         accumulator += gameDelta;
         int steps = 0;
         while (accumulator >= fixedStep && steps < MaxStepsPerFrame)
