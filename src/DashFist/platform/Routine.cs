@@ -11,6 +11,8 @@ public sealed class Routine
     internal double resumeAt;
     internal bool resumeOnRealClock;
     internal bool finished;
+    /// <summary>Frame in which the routine last ran; it runs at most once a frame before the end-of-frame pass.</summary>
+    internal long resumedFrame = -1;
 
     public bool isRunning => !finished;
 }

@@ -135,6 +135,8 @@ public sealed class Scheduler
             }
             bool waitsEndOfFrame = r.waitingFor is WaitForEndOfFrame;
             if (waitsEndOfFrame != endOfFrame) continue;
+            // One started or resumed earlier this frame (in an update, say) waits for the next.
+            if (!endOfFrame && r.resumedFrame == scene.clock.frameCount) continue;
             if (IsReady(r)) Resume(r);
         }
         routineScratch.Clear();
@@ -162,6 +164,7 @@ public sealed class Scheduler
 
     private void Resume(Routine r)
     {
+        r.resumedFrame = scene.clock.frameCount;
         bool more;
         try
         {
