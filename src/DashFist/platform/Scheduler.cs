@@ -24,6 +24,8 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new(16);
     private readonly List<Routine> routineScratch = new(16);
     private long nextOrder;
+    /// <summary>Index in <see cref="dueScratch"/> of the call running now; later entries are still pending.</summary>
+    private int runningDue = -1;
 
     internal Scheduler(Scene scene) => this.scene = scene;
 
@@ -44,18 +46,25 @@ public sealed class Scheduler
     {
         for (int i = calls.Count - 1; i >= 0; i--)
             if (calls[i].owner == owner && calls[i].name == name) calls.RemoveAt(i);
+        // Calls due in the pass running now, after the current one, are pending too.
+        for (int i = dueScratch.Count - 1; i > runningDue; i--)
+            if (dueScratch[i].owner == owner && dueScratch[i].name == name) dueScratch.RemoveAt(i);
     }
 
     internal void CancelAll(Component owner)
     {
         for (int i = calls.Count - 1; i >= 0; i--)
             if (calls[i].owner == owner) calls.RemoveAt(i);
+        for (int i = dueScratch.Count - 1; i > runningDue; i--)
+            if (dueScratch[i].owner == owner) dueScratch.RemoveAt(i);
     }
 
     public bool IsInvoking(Component owner, string name)
     {
         for (int i = 0; i < calls.Count; i++)
             if (calls[i].owner == owner && calls[i].name == name) return true;
+        for (int i = runningDue + 1; i < dueScratch.Count; i++)
+            if (dueScratch[i].owner == owner && dueScratch[i].name == name) return true;
         return false;
     }
 
@@ -110,12 +119,13 @@ public sealed class Scheduler
         if (dueScratch.Count == 0) return;
         // Earliest due first; equal times in the order they were scheduled.
         dueScratch.Sort(static (x, y) => x.dueTime != y.dueTime ? x.dueTime.CompareTo(y.dueTime) : x.order.CompareTo(y.order));
-        for (int i = 0; i < dueScratch.Count; i++)
+        for (runningDue = 0; runningDue < dueScratch.Count; runningDue++)
         {
-            var c = dueScratch[i];
+            var c = dueScratch[runningDue];
             if (c.owner != null && c.owner.destroyed) continue;
             c.call();
         }
+        runningDue = -1;
         dueScratch.Clear();
     }
 
