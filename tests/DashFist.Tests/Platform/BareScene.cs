@@ -1,0 +1,28 @@
+using DashFist.Platform;
+
+namespace DashFist.Tests.Platform;
+
+/// <summary>An empty scene stepped at 1/60 s, with probes that share one journal.</summary>
+internal sealed class BareScene
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly Scene scene = new(new SceneServices());
+    public readonly List<string> journal = new();
+
+    public Probe Probe(string label, Node parent = null)
+    {
+        var probe = scene.CreateNode(label, parent).AddComponent<Probe>();
+        probe.label = label;
+        probe.journal = journal;
+        return probe;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) scene.Step(Frame);
+    }
+
+    /// <summary>Journal entries written since <paramref name="from"/>.</summary>
+    public string[] Since(int from) => journal.GetRange(from, journal.Count - from).ToArray();
+}
