@@ -42,6 +42,8 @@ public sealed class HostSetup : IDisposable
             resources = ResourceLibrary.FromDefaultFolder(),
             autoplay = options.autoplay,
             dataFolder = dataDir,
+            // A fault in one component is logged and the player plays on.
+            frameFaults = FrameFaultPolicy.KeepPlaying,
         };
         Log.Info($"DashFist: data folder {dataDir}, language {device.systemLanguage}, random seed {seed}");
     }

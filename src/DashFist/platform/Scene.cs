@@ -8,6 +8,8 @@ namespace DashFist.Platform;
 /// advances it one frame in a fixed order:
 /// input → first-frame calls → updates → delayed calls, routines and tweens → physics →
 /// late updates (followers, camera) → end-of-frame routines. The host draws afterwards.
+/// An exception from game code in any phase is logged and the frame goes on; what happens
+/// next is <see cref="SceneServices.frameFaults"/>.
 /// </summary>
 public sealed class Scene
 {
@@ -34,6 +36,10 @@ public sealed class Scene
     private readonly List<Renderer> renderers = new(128);
     private readonly List<ParticleSystem> particleSystems = new(32);
     private bool anyDestroyed;
+    private Exception firstFault;
+    private string firstFaultWhere;
+    private int faultCount;
+    private readonly HashSet<string> loggedFaults = new();
 
     public Scene(SceneServices services)
     {
@@ -163,7 +169,8 @@ public sealed class Scene
             if (!c.started && c.isActiveAndEnabled)
             {
                 c.started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) { Fault("Start", c, e); }
             }
         }
 
@@ -171,7 +178,11 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try { c.Update(); }
+                catch (Exception e) { Fault("Update", c, e); }
+            }
         }
 
         // 4. delayed calls, routines and tweens that are due.
@@ -186,12 +197,57 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try { c.LateUpdate(); }
+                catch (Exception e) { Fault("LateUpdate", c, e); }
+            }
         }
         scheduler.RunEndOfFrame();
 
         if (anyDestroyed) Compact();
         input.EndFrame();
+        if (firstFault != null) FailFrame();
+    }
+
+    // --- faults inside the frame ------------------------------------------------------
+
+    /// <summary>
+    /// Game code threw inside the frame: the fault is logged as "<paramref name="what"/> failed"
+    /// with the exception, and the frame goes on. Under <see cref="FrameFaultPolicy.FailAfterFrame"/>
+    /// the frame then ends by throwing.
+    /// </summary>
+    internal void Fault(string what, Exception e)
+    {
+        if (services.frameFaults == FrameFaultPolicy.KeepPlaying)
+        {
+            // A fault that recurs every frame is logged once, not sixty times a second.
+            if (loggedFaults.Add(what + " " + e.GetType().FullName)) Log.Error($"{what} failed: {e}");
+            return;
+        }
+        Log.Error($"{what} failed: {e}");
+        faultCount++;
+        if (firstFault != null) return;
+        firstFault = e;
+        firstFaultWhere = what;
+    }
+
+    private void Fault(string phase, Component c, Exception e) => Fault($"{phase} of {Describe(c)}", e);
+
+    /// <summary>A component as the log names it: its type and its node.</summary>
+    internal static string Describe(Component c) => c == null ? "the scene" : $"{c.GetType().Name} on '{c.node?.name}'";
+
+    private void FailFrame()
+    {
+        var fault = firstFault;
+        string message = faultCount == 1
+            ? $"{firstFaultWhere} failed in frame {clock.frameCount}: {fault.Message}"
+            : $"{faultCount} faults in frame {clock.frameCount}; the first: {firstFaultWhere} failed: {fault.Message}";
+        int count = faultCount;
+        firstFault = null;
+        firstFaultWhere = null;
+        faultCount = 0;
+        throw new FrameFaultException(message, fault, count);
     }
 
     private void Compact()

@@ -23,4 +23,6 @@ public sealed class SceneServices
     public string dataFolder;
     /// <summary>The host was asked to let a bot play (demos, soak tests, benchmarks).</summary>
     public bool autoplay;
+    /// <summary>What an exception inside a frame does once logged; the player's host keeps playing, everything else fails.</summary>
+    public FrameFaultPolicy frameFaults = FrameFaultPolicy.FailAfterFrame;
 }

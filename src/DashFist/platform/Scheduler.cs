@@ -123,7 +123,8 @@ public sealed class Scheduler
         {
             var c = dueScratch[runningDue];
             if (c.owner != null && c.owner.destroyed) continue;
-            c.call();
+            try { c.call(); }
+            catch (Exception e) { scene.Fault($"Delayed call '{c.name}' of {Scene.Describe(c.owner)}", e); }
         }
         runningDue = -1;
         dueScratch.Clear();
@@ -182,7 +183,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {r.owner?.GetType().Name} failed: {e}");
+            scene.Fault($"Routine of {Scene.Describe(r.owner)}", e);
             more = false;
         }
         if (!more || r.finished)

@@ -50,6 +50,14 @@ public sealed class TweenRunner
             if (active[i].target == target) active[i].killed = true;
     }
 
+    private static string Describe(object target) => target switch
+    {
+        Component c => Scene.Describe(c),
+        Node n => $"'{n.name}'",
+        null => "nothing",
+        _ => target.GetType().Name,
+    };
+
     internal void Step()
     {
         if (active.Count == 0) return;
@@ -59,7 +67,15 @@ public sealed class TweenRunner
         for (int i = 0; i < scratch.Count; i++)
         {
             var t = scratch[i];
-            if (t.Step(t.realTime ? real : game)) active.Remove(t);
+            bool over;
+            try { over = t.Step(t.realTime ? real : game); }
+            catch (Exception e)
+            {
+                // A tween whose value or completion threw is over; it would only throw again.
+                scene.Fault($"Tween of {Describe(t.target)}", e);
+                over = true;
+            }
+            if (over) active.Remove(t);
         }
         scratch.Clear();
     }

@@ -35,7 +35,7 @@ public sealed class UiEvents
             pressed.isPressed = false;
             pressed = null;
             if (!p.destroyed && p.acceptsPointer && UiRect.ComputeRect(p.node, out _).Contains(input.pointerPosition))
-                p.Click();
+                Click(p);
         }
         else if (!input.pointerHeld && !input.pointerPressed && pressed != null)
         {
@@ -46,8 +46,14 @@ public sealed class UiEvents
         {
             if (!input.WasPressed((GameKey)k)) continue;
             var b = FindShortcut(scene.uiRoot, (GameKey)k);
-            b?.Click();
+            if (b != null) Click(b);
         }
+    }
+
+    private void Click(UiButton button)
+    {
+        try { button.Click(); }
+        catch (Exception e) { scene.Fault($"Click of {Scene.Describe(button)}", e); }
     }
 
     /// <summary>The frontmost usable button bound to <paramref name="key"/>.</summary>

@@ -35,6 +35,8 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("random seed 5", log);
         Assert.Contains("Headless run: 30 frames", log);
         Assert.Contains("Headless run: 30 frames", run.stderr);
+        // The player's host plays on after a fault in the frame; its log is where one would show.
+        Assert.DoesNotMatch(@"(Start|Update|LateUpdate|Delayed call '.*'|Routine|Tween|Click) of .* failed: ", log);
     }
 
     [Fact]

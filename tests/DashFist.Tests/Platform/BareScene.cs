@@ -7,8 +7,11 @@ internal sealed class BareScene
 {
     public const float Frame = 1f / 60f;
 
-    public readonly Scene scene = new(new SceneServices());
+    public readonly Scene scene;
     public readonly List<string> journal = new();
+
+    public BareScene(FrameFaultPolicy faults = FrameFaultPolicy.FailAfterFrame) =>
+        scene = new Scene(new SceneServices { frameFaults = faults });
 
     public Probe Probe(string label, Node parent = null)
     {
