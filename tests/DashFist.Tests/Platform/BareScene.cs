@@ -3,11 +3,8 @@ using DashFist.Platform;
 namespace DashFist.Tests.Platform;
 
 /// <summary>An empty scene stepped at 1/60 s, with probes that share one journal.</summary>
-internal sealed class BareScene
+internal sealed class BareScene : HeadlessDriver
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Scene scene;
     public readonly List<string> journal = new();
 
     public BareScene(FrameFaultPolicy faults = FrameFaultPolicy.FailAfterFrame) =>
@@ -19,11 +16,6 @@ internal sealed class BareScene
         probe.label = label;
         probe.journal = journal;
         return probe;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Step(Frame);
     }
 
     /// <summary>Journal entries written since <paramref name="from"/>.</summary>
