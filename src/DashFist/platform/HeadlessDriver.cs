@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -17,7 +19,7 @@ public class HeadlessDriver
     public readonly float frameSeconds;
 
     /// <summary>The scene being driven; a fixture that builds it late sets it then.</summary>
-    public Scene scene { get; protected set; }
+    public Scene scene { get; protected set; } = null!;
 
     public HeadlessDriver(Scene scene, float frameSeconds = Frame) : this(frameSeconds) => this.scene = scene;
 
@@ -61,7 +63,7 @@ public class HeadlessDriver
     /// already true steps nothing) and returns the frames it took; fails with
     /// <paramref name="message"/> when it does not hold within <paramref name="maxFrames"/>.
     /// </summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = DefaultMaxFrames, string message = null)
+    public int StepUntil(Func<bool> condition, int maxFrames = DefaultMaxFrames, string? message = null)
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {

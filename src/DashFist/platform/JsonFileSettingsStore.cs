@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text.Json;
 
@@ -23,10 +25,10 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     }
 
     /// <summary>The settings file in the user's config folder (XDG on Linux).</summary>
-    public static string DefaultPath(string dataDir)
+    public static string DefaultPath(string? dataDir)
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(dataDir, "settings.json");
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(config))
             config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         if (string.IsNullOrEmpty(config))
@@ -56,7 +58,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 if (e.TryGetSingle(out float v) && float.IsFinite(v)) SetFloat(k, v);
                 else Log.Warning($"Settings: \"{k}\" is not a float; using its default.");
             });
-            ReadSection(doc.RootElement, "strings", JsonValueKind.String, (k, e) => SetString(k, e.GetString()));
+            ReadSection(doc.RootElement, "strings", JsonValueKind.String, (k, e) => SetString(k, e.GetString() ?? ""));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -121,7 +123,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         string tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
             byte[] bytes = Serialize();
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {

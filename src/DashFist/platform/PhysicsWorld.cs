@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -120,12 +122,12 @@ public sealed class PhysicsWorld
         if (joint.World == null) world.Add(joint);
     }
 
-    public void Remove(Body body)
+    public void Remove(Body? body)
     {
         if (body != null && body.World == world) world.Remove(body);
     }
 
-    public void Remove(Joint joint)
+    public void Remove(Joint? joint)
     {
         if (joint != null && joint.World == world) world.Remove(joint);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using System.Text.Json;
 
@@ -12,9 +14,9 @@ public sealed class ResourceLibrary
 {
     public readonly string rootFolder;
     private readonly Dictionary<string, string> textCache = new();
-    private readonly Dictionary<string, Sprite> spriteCache = new();
+    private readonly Dictionary<string, Sprite?> spriteCache = new();
     private readonly Dictionary<string, string> overrides = new();
-    private readonly Dictionary<string, object> parsedCache = new();
+    private readonly Dictionary<string, object?> parsedCache = new();
 
     public ResourceLibrary(string rootFolder) => this.rootFolder = rootFolder;
 
@@ -23,7 +25,7 @@ public sealed class ResourceLibrary
 
     public static string FindDefaultFolder()
     {
-        string dir = AppContext.BaseDirectory;
+        string? dir = AppContext.BaseDirectory;
         for (int i = 0; i < 8 && dir != null; i++)
         {
             string candidate = Path.Combine(dir, "resources");
@@ -42,7 +44,7 @@ public sealed class ResourceLibrary
         parsedCache.Remove(path);
     }
 
-    public string FullPath(string path)
+    public string? FullPath(string path)
     {
         string basePath = Path.Combine(rootFolder, path.Replace('/', Path.DirectorySeparatorChar));
         if (File.Exists(basePath)) return basePath;
@@ -54,11 +56,11 @@ public sealed class ResourceLibrary
     private static readonly string[] Extensions = { ".json", ".txt", ".bytes" };
 
     /// <summary>The text of a resource, or null when there is none.</summary>
-    public string LoadText(string path)
+    public string? LoadText(string path)
     {
         if (overrides.TryGetValue(path, out var o)) return o;
         if (textCache.TryGetValue(path, out var cached)) return cached;
-        string full = FullPath(path);
+        string? full = FullPath(path);
         if (full == null) return null;
         string text = File.ReadAllText(full);
         textCache[path] = text;
@@ -66,9 +68,10 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>A parsed resource kept after its first load (rigs, clips), keyed by path.</summary>
-    public T GetOrLoad<T>(string path, Func<string, T> load) where T : class
+    public T GetOrLoad<T>(string path, Func<string, T> load) where T : class?
     {
-        if (parsedCache.TryGetValue(path, out var cached)) return cached as T;
+        // Whatever is cached came from load, so it is a T (null only where T allows it).
+        if (parsedCache.TryGetValue(path, out var cached)) return (T)cached!;
         var value = load(path);
         parsedCache[path] = value;
         return value;
@@ -77,11 +80,11 @@ public sealed class ResourceLibrary
     public bool Exists(string path) => overrides.ContainsKey(path) || FullPath(path) != null;
 
     /// <summary>A sprite resource, or null (with a log line) when it is missing or malformed.</summary>
-    public Sprite LoadSprite(string path)
+    public Sprite? LoadSprite(string path)
     {
         if (spriteCache.TryGetValue(path, out var cached)) return cached;
-        string text = LoadText(path);
-        Sprite sprite = null;
+        string? text = LoadText(path);
+        Sprite? sprite = null;
         if (text == null)
         {
             Log.Warning($"Sprite not found: {path}");
@@ -129,7 +132,7 @@ public sealed class ResourceLibrary
     private static VectorShape ParseShape(JsonElement s)
     {
         var shape = new VectorShape();
-        string type = s.TryGetProperty("type", out var t) ? t.GetString() : "polygon";
+        string? type = s.TryGetProperty("type", out var t) ? t.GetString() : "polygon";
         shape.kind = type switch
         {
             "circle" => ShapeKind.Circle,

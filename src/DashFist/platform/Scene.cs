@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -13,7 +15,8 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class Scene
 {
-    public static Scene current { get; private set; }
+    /// <summary>The scene that was built or stepped last; null before the first.</summary>
+    public static Scene? current { get; private set; }
 
     public readonly SceneServices services;
     public readonly GameTime clock = new();
@@ -36,12 +39,12 @@ public sealed class Scene
     private readonly List<Renderer> renderers = new(128);
     private readonly List<ParticleSystem> particleSystems = new(32);
     private bool anyDestroyed;
-    private Exception firstFault;
-    private string firstFaultWhere;
+    private Exception? firstFault;
+    private string? firstFaultWhere;
     private int faultCount;
     private readonly HashSet<string> loggedFaults = new();
 
-    public Scene(SceneServices services)
+    public Scene(SceneServices? services)
     {
         this.services = services ?? new SceneServices();
         current = this;
@@ -71,7 +74,7 @@ public sealed class Scene
     // --- nodes and components ---------------------------------------------------------
 
     /// <summary>Creates a node under <paramref name="parent"/> (the world root when null).</summary>
-    public Node CreateNode(string name, Node parent = null)
+    public Node CreateNode(string name, Node? parent = null)
     {
         var node = new Node(this, name);
         parent ??= root;
@@ -81,7 +84,7 @@ public sealed class Scene
     }
 
     /// <summary>Creates an interface node under <paramref name="parent"/> (the canvas when null).</summary>
-    public Node CreateUiNode(string name, Node parent = null) => CreateNode(name, parent ?? uiRoot);
+    public Node CreateUiNode(string name, Node? parent = null) => CreateNode(name, parent ?? uiRoot);
 
     internal void Register(Node node, Component component)
     {
@@ -111,7 +114,7 @@ public sealed class Scene
     }
 
     /// <summary>Removes a node, its children and their components from the scene.</summary>
-    public void Destroy(Node node)
+    public void Destroy(Node? node)
     {
         if (node == null || node.destroyed) return;
         MarkDestroyed(node);
@@ -140,7 +143,7 @@ public sealed class Scene
         node.destroyed = true;
     }
 
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
@@ -207,7 +210,7 @@ public sealed class Scene
 
         if (anyDestroyed) Compact();
         input.EndFrame();
-        if (firstFault != null) FailFrame();
+        if (firstFault != null) FailFrame(firstFault);
     }
 
     // --- faults inside the frame ------------------------------------------------------
@@ -235,11 +238,10 @@ public sealed class Scene
     private void Fault(string phase, Component c, Exception e) => Fault($"{phase} of {Describe(c)}", e);
 
     /// <summary>A component as the log names it: its type and its node.</summary>
-    internal static string Describe(Component c) => c == null ? "the scene" : $"{c.GetType().Name} on '{c.node?.name}'";
+    internal static string Describe(Component? c) => c == null ? "the scene" : $"{c.GetType().Name} on '{c.node?.name}'";
 
-    private void FailFrame()
+    private void FailFrame(Exception fault)
     {
-        var fault = firstFault;
         string message = faultCount == 1
             ? $"{firstFaultWhere} failed in frame {clock.frameCount}: {fault.Message}"
             : $"{faultCount} faults in frame {clock.frameCount}; the first: {firstFaultWhere} failed: {fault.Message}";

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace DashFist.Platform;
@@ -10,7 +12,7 @@ public sealed class Scheduler
 {
     private struct DelayedCall
     {
-        public Component owner;
+        public Component? owner;
         public string name;
         public Action call;
         public double dueTime;
@@ -32,7 +34,7 @@ public sealed class Scheduler
     public int pendingCallCount => calls.Count;
     public int runningRoutineCount => routines.Count;
 
-    public void Invoke(Component owner, string name, Action call, float delaySeconds, bool realClock)
+    public void Invoke(Component? owner, string name, Action call, float delaySeconds, bool realClock)
     {
         var now = realClock ? scene.clock.unscaledTime : scene.clock.time;
         calls.Add(new DelayedCall
@@ -68,16 +70,16 @@ public sealed class Scheduler
         return false;
     }
 
-    public Routine StartRoutine(Component owner, IEnumerator body)
+    public Routine StartRoutine(Component? owner, IEnumerator body)
     {
-        var routine = new Routine { owner = owner, body = body };
+        var routine = new Routine(owner, body);
         routines.Add(routine);
         // A routine runs up to its first yield at once, as it would in the engine.
         Resume(routine);
         return routine;
     }
 
-    public void StopRoutine(Routine routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine == null) return;
         routine.finished = true;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -13,9 +15,9 @@ public sealed class TweenRunner
 
     public int activeCount => active.Count;
 
-    public Tween To(object target, Func<float> getter, Action<float> setter, float to, float duration)
+    public Tween To(object? target, Func<float> getter, Action<float> setter, float to, float duration)
     {
-        var tween = new Tween { target = target, getter = getter, setter = setter, to = to, duration = duration };
+        var tween = new Tween(target, getter, setter, to, duration);
         active.Add(tween);
         return tween;
     }
@@ -44,13 +46,13 @@ public sealed class TweenRunner
         To(node, () => node.localScale.X, v => node.localScale = new Vector3(v, v, node.localScale.Z), to, duration);
 
     /// <summary>Stops every tween on <paramref name="target"/> without completing it.</summary>
-    public void Kill(object target)
+    public void Kill(object? target)
     {
         for (int i = 0; i < active.Count; i++)
             if (active[i].target == target) active[i].killed = true;
     }
 
-    private static string Describe(object target) => target switch
+    private static string Describe(object? target) => target switch
     {
         Component c => Scene.Describe(c),
         Node n => $"'{n.name}'",

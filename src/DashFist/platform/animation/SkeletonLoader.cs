@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using System.Text.Json;
 
@@ -35,7 +37,7 @@ public static class SkeletonLoader
                 scaleX = Num(b, "scaleX", 1f),
                 scaleY = Num(b, "scaleY", 1f),
             };
-            string parent = Str(b, "parent", null);
+            string? parent = Str(b, "parent", null);
             if (parent != null)
             {
                 bone.parentIndex = data.FindBoneIndex(parent);
@@ -108,9 +110,9 @@ public static class SkeletonLoader
         {
             foreach (var f in clipFiles.EnumerateArray())
             {
-                string clipPath = f.GetString();
-                string clipText = resources.LoadText(clipPath);
-                if (clipText == null)
+                string? clipPath = f.GetString();
+                string? clipText = clipPath == null ? null : resources.LoadText(clipPath);
+                if (clipPath == null || clipText == null)
                 {
                     Log.Error($"Clip file not found: {clipPath}");
                     continue;
@@ -180,7 +182,7 @@ public static class SkeletonLoader
             if (values == 2) key.b = k[2].GetSingle();
             if (k.GetArrayLength() > values + 1)
             {
-                string ease = k[values + 1].GetString();
+                string? ease = k[values + 1].GetString();
                 if (ease == "stepped") key.stepped = true;
                 else key.ease = ParseEase(ease);
             }
@@ -190,7 +192,7 @@ public static class SkeletonLoader
         return list;
     }
 
-    public static Ease ParseEase(string name) => name switch
+    public static Ease ParseEase(string? name) => name switch
     {
         "linear" => Ease.Linear,
         "inQuad" => Ease.InQuad,
@@ -233,7 +235,8 @@ public static class SkeletonLoader
         return att;
     }
 
-    private static string Str(JsonElement e, string name, string fallback) =>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(fallback))]
+    private static string? Str(JsonElement e, string name, string? fallback) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
 
     private static float Num(JsonElement e, string name, float fallback) =>
