@@ -18,6 +18,13 @@ public sealed class Scene
     /// <summary>The scene that was built or stepped last; null before the first.</summary>
     public static Scene? current { get; private set; }
 
+    /// <summary>
+    /// Puts the game's static state (singletons, static events, shared tables) back to a fresh
+    /// process's before a new scene is made, given the new scene's services. Installed once by
+    /// the game's code as it loads.
+    /// </summary>
+    internal static Action<SceneServices>? resetStaticState;
+
     public readonly SceneServices services;
     public readonly GameTime clock = new();
     public readonly Scheduler scheduler;
@@ -47,6 +54,7 @@ public sealed class Scene
     public Scene(SceneServices? services)
     {
         this.services = services ?? new SceneServices();
+        resetStaticState?.Invoke(this.services);
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);
