@@ -39,8 +39,12 @@ public sealed class Scheduler
         var now = realClock ? scene.clock.unscaledTime : scene.clock.time;
         calls.Add(new DelayedCall
         {
-            owner = owner, name = name, call = call, dueTime = now + delaySeconds,
-            realClock = realClock, order = nextOrder++,
+            owner = owner,
+            name = name,
+            call = call,
+            dueTime = now + delaySeconds,
+            realClock = realClock,
+            order = nextOrder++,
         });
     }
 
