@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>Reads lists of entries that carry an id, such as the catalog's weapon kinds and hats.</summary>

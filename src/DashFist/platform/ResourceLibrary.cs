@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using System.Text.Json;
 
@@ -12,9 +14,9 @@ public sealed class ResourceLibrary
 {
     public readonly string rootFolder;
     private readonly Dictionary<string, string> textCache = new();
-    private readonly Dictionary<string, Sprite> spriteCache = new();
+    private readonly Dictionary<string, Sprite?> spriteCache = new();
     private readonly Dictionary<string, string> overrides = new();
-    private readonly Dictionary<string, object> parsedCache = new();
+    private readonly Dictionary<string, object?> parsedCache = new();
 
     public ResourceLibrary(string rootFolder) => this.rootFolder = rootFolder;
 
@@ -23,7 +25,7 @@ public sealed class ResourceLibrary
 
     public static string FindDefaultFolder()
     {
-        string dir = AppContext.BaseDirectory;
+        string? dir = AppContext.BaseDirectory;
         for (int i = 0; i < 8 && dir != null; i++)
         {
             string candidate = Path.Combine(dir, "resources");
@@ -150,12 +152,12 @@ public sealed class ResourceLibrary
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>The text of a resource, or null when there is none.</summary>
-    public string LoadText(string path)
+    public string? LoadText(string path)
     {
         if (path == null) return null;
         if (overrides.TryGetValue(path, out var o)) return o;
         if (textCache.TryGetValue(path, out var cached)) return cached;
-        string full = FullPath(path);
+        string? full = FullPath(path);
         if (full == null) return null;
         string text;
         try
@@ -179,7 +181,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>A parsed resource kept after its first load (rigs, clips), keyed by path.</summary>
-    public T GetOrLoad<T>(string path, Func<string, T> load) where T : class
+    public T GetOrLoad<T>(string path, Func<string, T> load) where T : class?
     {
         if (path == null) return load(path);
         if (parsedCache.TryGetValue(path, out var cached)) return cached as T;
@@ -191,7 +193,7 @@ public sealed class ResourceLibrary
     public bool Exists(string path) => path != null && (overrides.ContainsKey(path) || textCache.ContainsKey(path) || FullPath(path) != null);
 
     /// <summary>A sprite resource, or null (with a log line) when it is missing or malformed.</summary>
-    public Sprite LoadSprite(string path)
+    public Sprite? LoadSprite(string path)
     {
         if (path == null)
         {
@@ -199,8 +201,8 @@ public sealed class ResourceLibrary
             return null;
         }
         if (spriteCache.TryGetValue(path, out var cached)) return cached;
-        string text = LoadText(path);
-        Sprite sprite = null;
+        string? text = LoadText(path);
+        Sprite? sprite = null;
         if (text == null)
         {
             Log.Warning($"Sprite not found: {path}");

@@ -92,7 +92,7 @@ public sealed class WorldInGameTests
             var store = new MemorySettingsStore();
             store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
             var scene = GameSceneAssembly.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
-            for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
+            new HeadlessDriver(scene).Step(120);
             Assert.True(TrainManager.instance.enabled);
             Assert.NotNull(WeatherManager.instance.weatherToggler);
             Assert.Equal(text == "{}" ? 0 : 4, log.lines.Count(l => l.line.Contains("could not be read")));

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -260,7 +262,7 @@ public static class SkeletonLoader
         return list;
     }
 
-    public static Ease ParseEase(string name) => name switch
+    public static Ease ParseEase(string? name) => name switch
     {
         "linear" => Ease.Linear,
         "inQuad" => Ease.InQuad,
