@@ -14,6 +14,8 @@ public sealed class MissionManager : Component
     public void OnGameStart() { }
     public void OnGameOver() { }
     public void OnEnemyKilled(int type) { }
+    /// <summary>Souls collected in an endless run, for the soul missions.</summary>
+    public void OnCoinCollected(int amount) { }
 
     /// <summary>Colours the mission lines; there is no mission set yet, so nothing changes.</summary>
     public void SetColors(Color color, int index) { }
