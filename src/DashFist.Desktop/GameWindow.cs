@@ -26,9 +26,9 @@ public static class GameWindow
 
         // --- initialise ---------------------------------------------------------------
         // raylib crashes rather than fails when there is no display at all; say so instead.
-        if (!DisplayAvailable())
+        if (!TryConnectDisplay(out var display))
         {
-            Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
+            Log.Error(NoDisplayMessage);
             return 1;
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
@@ -36,10 +36,11 @@ public static class GameWindow
         if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Our connection is held until raylib's is made, so the server cannot reset in between.
+        using (display) Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened (is a display available? try --headless).");
+            Log.Error(WindowNotOpenedMessage);
             return 1;
         }
         Raylib.SetWindowMinSize(480, 270);
@@ -105,12 +106,42 @@ public static class GameWindow
         return exitCode;
     }
 
-    /// <summary>Whether a window can be opened: a reachable display server on Linux and the BSDs; always elsewhere.</summary>
-    public static bool DisplayAvailable()
+    public const string NoDisplayMessage = "No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.";
+    public const string WindowNotOpenedMessage = "The window could not be opened on the display; run with --headless, or check the graphics driver (raylib's lines above say more).";
+
+    private static readonly Lock displayGate = new();
+    private static bool? displayChecked;
+    private static IDisposable displayKept;
+
+    /// <summary>
+    /// Whether a window can be opened: a reachable display server on Linux and the BSDs;
+    /// always elsewhere. On X, <paramref name="connection"/> is our own connection to the
+    /// server, to be disposed once the window is open (<see cref="X11Display"/> says why);
+    /// null where nothing is held.
+    /// </summary>
+    public static bool TryConnectDisplay(out IDisposable connection)
     {
+        connection = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        bool reachable = X11Display.TryConnect(out var x11);
+        connection = x11;
+        return reachable;
+    }
+
+    /// <summary>
+    /// Whether a window can be opened, for a process that starts windows in other processes
+    /// (the tests). The connection made to find out is kept for the life of this process, so
+    /// the server never resets between one launch and the next.
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        lock (displayGate)
+        {
+            displayChecked ??= TryConnectDisplay(out displayKept);
+            return displayChecked.Value;
+        }
     }
 
     /// <summary>The monitor's refresh rate, or 60 where it is unknown (virtual displays report 0).</summary>
