@@ -22,7 +22,7 @@ public sealed class HostSetup : IDisposable
         dataDir = options.dataDir != null
             ? Path.GetFullPath(options.dataDir)
             : Path.GetDirectoryName(JsonFileSettingsStore.DefaultPath(null));
-        logSink = new FileLogSink(dataDir);
+        logSink = new FileLogSink(dataDir, options.verbose);
         Log.sink = logSink;
         if (options.languageWarning != null) Log.Warning(options.languageWarning);
 

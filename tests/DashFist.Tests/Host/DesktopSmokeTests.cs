@@ -34,7 +34,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Unknown language \"xx\" for --lang", log);
         Assert.Contains("random seed 5", log);
         Assert.Contains("Headless run: 30 frames", log);
-        Assert.Contains("Headless run: 30 frames", run.stderr);
+        Assert.Contains("Unknown language \"xx\" for --lang", run.stderr);
     }
 
     [Fact]
