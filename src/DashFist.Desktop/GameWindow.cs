@@ -1,6 +1,7 @@
 using DashFist.Combat;
 using DashFist.Desktop.Audio;
 using DashFist.Desktop.Input;
+using DashFist.Desktop.Platform;
 using DashFist.Desktop.Rendering;
 using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
@@ -37,10 +38,11 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         // Our connection is held until raylib's is made, so the server cannot reset in between.
-        using (display) Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        RaylibLog.Install();
+        using (display) RaylibLog.InitWindow(DefaultWidth, DefaultHeight, Title, WindowNotOpenedMessage);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error(WindowNotOpenedMessage);
+            Log.Error(WindowNotOpenedMessage + ".");
             return 1;
         }
         Raylib.SetWindowMinSize(480, 270);
@@ -48,11 +50,14 @@ public static class GameWindow
         Raylib.SetTargetFPS(options.fixedSteps ? 0 : FrameRateCap());
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = RaylibLog.OpenAudioDevice();
         if (!audioReady) Log.Warning("No audio device: the game runs silent.");
 
-        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
+        // The window's own size lags a fullscreen switch by a frame; the monitor's is what it becomes.
+        int monitor = Raylib.GetCurrentMonitor();
+        Log.Info(options.fullscreen
+            ? $"Fullscreen {Raylib.GetMonitorWidth(monitor)}×{Raylib.GetMonitorHeight(monitor)} on monitor {monitor}"
+            : $"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
 
         var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
         var renderer = new SceneRenderer(fonts);
@@ -107,7 +112,7 @@ public static class GameWindow
     }
 
     public const string NoDisplayMessage = "No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.";
-    public const string WindowNotOpenedMessage = "The window could not be opened on the display; run with --headless, or check the graphics driver (raylib's lines above say more).";
+    public const string WindowNotOpenedMessage = "The window could not be opened on this display; run with --headless, or check the graphics driver";
 
     private static readonly Lock displayGate = new();
     private static bool? displayChecked;
