@@ -6,8 +6,8 @@ using DashFist.Desktop.Rendering;
 using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
 using DashFist.Platform;
-using Raylib_cs;
 using DashFist.SceneAssembly;
+using Raylib_cs;
 
 namespace DashFist.Desktop;
 
