@@ -11,6 +11,8 @@ public static class HeadlessRunner
 {
     public static int Run(HostSetup host)
     {
+        // The start-up already said why in one line.
+        if (host.refusesToRun) return 1;
         var options = host.options;
         var services = host.services;
         var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: false);
@@ -31,6 +33,11 @@ public static class HeadlessRunner
         meter.Report();
         Log.Info($"Headless run: {options.frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms.");
         fonts.Dispose();
+        if (!options.sampleScene && services.store.saveState != SaveState.Saving)
+        {
+            Log.Error($"Headless run: the last change of the settings could not be written to the data folder {host.dataDir}.");
+            return 1;
+        }
         return 0;
     }
 }

@@ -14,4 +14,7 @@ public interface ISettingsStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
+
+    /// <summary>Whether changes reach lasting storage now; the interface tells the player when they do not.</summary>
+    SaveState saveState { get; }
 }

@@ -10,6 +10,11 @@ public class MemorySettingsStore : ISettingsStore
     /// <summary>Number of writes so far (set or delete).</summary>
     public int writeCount { get; private set; }
 
+    /// <summary>What the host says of a store kept in memory (<see cref="SaveState.Saving"/> unless told); a file-backed store reports its own.</summary>
+    public SaveState saveState { get; protected set; }
+
+    public MemorySettingsStore(SaveState saveState = SaveState.Saving) => this.saveState = saveState;
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;

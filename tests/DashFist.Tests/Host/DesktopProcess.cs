@@ -62,7 +62,7 @@ public static class DesktopProcess
     /// <summary>Whether this process runs as root (Linux and macOS; never on Windows).</summary>
     public static bool IsRoot() => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
