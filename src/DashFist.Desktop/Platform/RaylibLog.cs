@@ -92,7 +92,7 @@ public static unsafe class RaylibLog
             held = null;
         }
         foreach (var (level, line) in lines) Write(ready ? level : LogLevel.Info, line);
-        if (!ready && dropped > 0) Log.Info($"The sound library's {dropped} messages about finding no sound device were dropped.");
+        if (dropped > 0) Log.Info($"The sound library's {dropped} messages while looking for a sound device were dropped.");
         return ready;
     }
 
