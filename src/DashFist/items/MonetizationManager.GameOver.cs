@@ -12,6 +12,8 @@ public sealed partial class MonetizationManager
 {
     /// <summary>Seconds of real time the loading overlay of a share may stay up before it gives way.</summary>
     public const float shareTimeout = 2f;
+    /// <summary>The overlay menu's souls page, opened when a retry is short of souls.</summary>
+    public const int soulsMenuPage = 2;
 
     /// <summary>The offers of this run end are chosen (until the next run starts).</summary>
     private bool offersDecided;
@@ -80,7 +82,7 @@ public sealed partial class MonetizationManager
 
     /// <summary>"TRY AGAIN FOR 250 SOULS" in the current language.</summary>
     public static string RetryText(int price) =>
-        Localization.Get(null, "TRY AGAIN FOR ") + price + Localization.Get(null, " SOULS");
+        Localization.Get(null, "重试需要 ") + price + Localization.Get(null, " 个灵魂");
 
     /// <summary>The tip line of the game-over screen shows the next tip.</summary>
     public void NextTip()
@@ -222,7 +224,7 @@ public sealed partial class MonetizationManager
         if (coins < price)
         {
             MenuManager.instance.Open();
-            MenuManager.instance.ChangePanel(2);
+            MenuManager.instance.ChangePanel(soulsMenuPage);
             return;
         }
         coins -= price;

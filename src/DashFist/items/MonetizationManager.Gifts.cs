@@ -36,9 +36,20 @@ public sealed partial class MonetizationManager
         return ready;
     }
 
+    /// <summary>Whether the free gift is ready, and otherwise the countdown to it; the offer's labels are left alone.</summary>
+    public bool FreeGiftStatus(out int hours, out int minutes)
+    {
+        var elapsed = GiftElapsed();
+        int wait = FreeGiftClock.TargetMinutes(freeGiftCount);
+        hours = minutes = 0;
+        if (FreeGiftClock.IsReady(elapsed, wait)) return true;
+        FreeGiftClock.Countdown(elapsed, wait, out hours, out minutes);
+        return false;
+    }
+
     /// <summary>"Next gift in 1h 5m" in the current language.</summary>
     public static string GiftCountdownText(int hours, int minutes) =>
-        Localization.Get(null, "获得礼物还需要") + hours + "h " + minutes + "m";
+        Localization.Get(null, "获得礼物还需要") + " " + hours + "h " + minutes + "m";
 
     /// <summary>
     /// Whether the item for 200 souls can be bought; shows its claim label or the souls still
