@@ -121,7 +121,11 @@ public sealed partial class MonetizationManager
     {
         AudioManager.instance?.CoinCollectSound();
         Burst();
-        soulAnim?.state?.SetAnimation(0, "end", false);
+        var state = soulAnim?.state;
+        state?.SetAnimation(0, "end", false);
+        // The same object is the next soul, which comes out at once: after the burst it forms again.
+        state?.AddAnimation(0, "start", false, 0f);
+        state?.AddAnimation(0, "idle", true, 0f);
         comboCount++;
         if (comboCount > highestCoinCombo) highestCoinCombo = comboCount;
         var stats = StatManager.instance.stats;

@@ -58,6 +58,9 @@ public sealed class FloatingSoulTests : IDisposable
         Assert.True(souls.coinSpawned, "the next soul comes out at once");
         Assert.True(souls.coinEffect.GetComponent<ParticleSystem>().isPlaying);
         Assert.NotSame(soul, souls.coinEffect.parent);
+        Assert.Equal("end", souls.soulAnim.state.currentName);
+        s.game.StepSeconds(1.0);
+        Assert.Equal("idle", souls.soulAnim.state.currentName);
         // The balance is kept in memory during the run and stored when it ends.
         Assert.NotEqual(souls.coins, s.game.store.GetInt(SettingsKeys.coins, 0));
         s.sm.GameOver(true);
