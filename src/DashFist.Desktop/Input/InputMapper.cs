@@ -73,6 +73,7 @@ public sealed class InputMapper
             if (raw.uiKeys[k]) input.PressKey((UiKey)k);
 
         input.wheelLines = raw.wheelLines;
+        input.mousePosition = ToBottomLeft(raw.mousePosition, screenHeight);
         // Characters outside the basic plane (emoji and the like) no text of the game can show.
         for (int i = 0; i < raw.typedCount; i++)
         {

@@ -46,6 +46,11 @@ public sealed class InputState
 
     /// <summary>Lines the mouse wheel turned this frame; positive away from the player (toward the top of a list).</summary>
     public float wheelLines;
+    /// <summary>
+    /// Where the mouse is, pressed or not, pixels, origin bottom-left: the wheel scrolls what is
+    /// under it. (<see cref="pointerPosition"/> stays where the last press or drag left it.)
+    /// </summary>
+    public Vector2 mousePosition;
 
     /// <summary>Where the primary pointer last went down, pixels, origin bottom-left.</summary>
     public Vector2 pointerPressPosition { get; private set; }

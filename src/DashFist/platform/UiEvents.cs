@@ -9,7 +9,7 @@ namespace DashFist.Platform;
 /// field, a list's viewport, an image marked as a raycast target, an open modal layer) takes
 /// the press; a release over the same button clicks it. A press inside a list that moves past
 /// <see cref="InputState.DragThreshold"/> becomes a drag of the list and no longer clicks;</item>
-/// <item>the wheel scrolls the topmost list under the pointer;</item>
+/// <item>the wheel scrolls the topmost list under the mouse;</item>
 /// <item>the keyboard: the element with keyboard focus takes its keys first, then buttons'
 /// shortcuts fire, then a strike key left over becomes a tap on its half of the screen. Only
 /// the frontmost open modal layer (<see cref="UiGroup.modal"/>) and what it holds see keys.</item>
@@ -60,7 +60,7 @@ public sealed class UiEvents
         if (input.wheelLines != 0f)
         {
             var hit = new Hit();
-            if (TopmostUnder(scene.uiRoot, input.pointerPosition, ref hit) && hit.list != null) hit.list.Wheel(input.wheelLines);
+            if (TopmostUnder(scene.uiRoot, input.mousePosition, ref hit) && hit.list != null) hit.list.Wheel(input.wheelLines);
         }
         ProcessKeys(input);
     }
@@ -141,9 +141,11 @@ public sealed class UiEvents
             var modal = FrontmostModal(scene.uiRoot);
             if (modal == null || IsUnder(focus.node, modal))
             {
-                focus.HandleKeys(input);
+                // The holder keeps the keys of this frame even when they end its focus (Esc).
+                var holder = focus;
+                holder.HandleKeys(input);
                 for (int k = 0; k < (int)GameKey.Count; k++)
-                    if (focus != null && focus.TakesKey((GameKey)k)) input.ConsumeKey((GameKey)k);
+                    if (holder.TakesKey((GameKey)k)) input.ConsumeKey((GameKey)k);
             }
         }
 

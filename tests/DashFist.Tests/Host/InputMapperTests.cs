@@ -124,6 +124,7 @@ public class InputMapperTests
         Frame(r =>
         {
             r.wheelLines = -2f;
+            r.mousePosition = new Vector2(300f, 100f); // hovering, no button down
             r.uiKeys[(int)UiKey.Down] = true;
             r.uiKeys[(int)UiKey.Backspace] = true;
             r.AddTypedChar('K');
@@ -131,6 +132,7 @@ public class InputMapperTests
             r.AddTypedChar('\u9053');
         });
         Assert.Equal(-2f, input.wheelLines);
+        Assert.Equal(new Vector2(300f, 620f), input.mousePosition);
         Assert.True(input.WasPressed(UiKey.Down));
         Assert.True(input.WasPressed(UiKey.Backspace));
         Assert.False(input.WasPressed(UiKey.Up));

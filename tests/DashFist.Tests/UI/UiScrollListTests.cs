@@ -21,7 +21,7 @@ public class UiScrollListTests
         float before = list.scrollOffset;
         int middle = list.middleRow;
 
-        ui.input.pointerPosition = UiScene.Centre(list.node);
+        ui.input.mousePosition = UiScene.Centre(list.node);
         ui.input.wheelLines = -1f; // toward the player: later rows
         ui.Step();
         ui.Settle(list);
@@ -41,7 +41,7 @@ public class UiScrollListTests
         var ui = new UiScene();
         var list = ui.List(20, false, clicks);
         ui.Step();
-        ui.input.pointerPosition = new Vector2(100f, 100f);
+        ui.input.mousePosition = new Vector2(100f, 100f);
         ui.input.wheelLines = -3f;
         ui.Step();
         Assert.False(list.isMoving);
@@ -54,7 +54,7 @@ public class UiScrollListTests
         var ui = new UiScene();
         var list = ui.List(20, true, clicks);
         ui.Step();
-        ui.input.pointerPosition = UiScene.Centre(list.node);
+        ui.input.mousePosition = UiScene.Centre(list.node);
         for (int i = 0; i < 3; i++)
         {
             ui.input.wheelLines = -0.4f;
@@ -354,7 +354,7 @@ public class UiScrollListTests
         for (int i = 0; i < 40; i++)
         {
             ui.input.PressKey(i % 2 == 0 ? UiKey.Down : UiKey.Up);
-            ui.input.pointerPosition = UiScene.Centre(list.node);
+            ui.input.mousePosition = UiScene.Centre(list.node);
             ui.input.wheelLines = i % 3 == 0 ? -1f : 0f;
             ui.Step(3);
         }
