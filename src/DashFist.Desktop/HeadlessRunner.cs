@@ -21,11 +21,12 @@ public static class HeadlessRunner
         services.screenWidth = GameWindow.DefaultWidth;
         services.screenHeight = GameWindow.DefaultHeight;
         var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
+        var driver = new HeadlessDriver(scene, HostOptions.FixedStepSeconds);
         var meter = new FrameAllocationMeter(options.frames);
         var watch = Stopwatch.StartNew();
         for (int frame = 0; frame < options.frames; frame++)
         {
-            scene.Step(HostOptions.FixedStepSeconds);
+            driver.Step();
             if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             meter.EndFrame(frame);
         }

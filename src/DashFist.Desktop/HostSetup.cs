@@ -28,7 +28,7 @@ public sealed class HostSetup : IDisposable
         saveState = folderLock?.state ?? SaveState.CannotWrite;
         if (saveState == SaveState.Saving)
         {
-            logSink = new FileLogSink(dataDir);
+            logSink = new FileLogSink(dataDir, options.verbose);
             Log.sink = logSink;
         }
         if (folderNote != null) Log.Warning(folderNote);
@@ -54,6 +54,8 @@ public sealed class HostSetup : IDisposable
             resources = ResourceLibrary.FromDefaultFolder(),
             autoplay = options.autoplay,
             dataFolder = saveState == SaveState.Saving ? dataDir : null,
+            // A fault in one component is logged and the player plays on.
+            frameFaults = FrameFaultPolicy.KeepPlaying,
         };
         Log.Info($"DashFist: data folder {dataDir ?? "(none)"}, language {device.systemLanguage}, random seed {seed}");
     }

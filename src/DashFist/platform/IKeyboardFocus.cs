@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>An interface element that can hold the keyboard focus (a list or a text field).</summary>

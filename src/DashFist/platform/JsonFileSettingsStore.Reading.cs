@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text.Json;
 
@@ -24,12 +26,13 @@ public sealed partial class JsonFileSettingsStore
         byte[] bytes;
         try
         {
-            bytes = ReadRegularFile(out string problem);
-            if (bytes == null)
+            var read = ReadRegularFile(out string? problem);
+            if (read == null)
             {
                 if (problem != null) PutAside(problem);
                 return;
             }
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,7 +70,7 @@ public sealed partial class JsonFileSettingsStore
     /// wait for a writer; a device like /dev/zero never ends), and the read stops past
     /// <see cref="MaxFileBytes"/> whatever the file claimed.
     /// </summary>
-    private byte[] ReadRegularFile(out string problem)
+    private byte[]? ReadRegularFile(out string? problem)
     {
         problem = null;
         var info = new FileInfo(path);
@@ -211,7 +214,8 @@ public sealed partial class JsonFileSettingsStore
             Log.Warning($"Settings: \"{key}\" in \"strings\" ({Kind(value)}) is not a string; using its default.");
             return false;
         }
-        string text = value.GetString();
+        // A string element always has its text.
+        string text = value.GetString() ?? "";
         Remember(key);
         SetString(key, text);
         return true;

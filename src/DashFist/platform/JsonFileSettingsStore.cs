@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text.Json;
 
@@ -43,10 +45,11 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
     protected override void Persist()
     {
         if (loading || readOnly) return;
-        string tmp = null;
+        string? tmp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
             byte[] bytes = Serialize();
             // A name of its own for every write: two writers can never share, truncate or rename each other's file.
             tmp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
@@ -75,11 +78,11 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
     /// <summary>Temporary files of writes that a kill or a power cut stopped before their rename.</summary>
     private void RemoveLeftoverTempFiles()
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         string name = Path.GetFileName(path);
         try
         {
-            if (!Directory.Exists(folder)) return;
+            if (folder == null || !Directory.Exists(folder)) return;
             // The single temporary name that earlier versions of the game used, then this version's.
             if (File.Exists(path + TempSuffix)) TryDelete(path + TempSuffix);
             foreach (string file in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix)) TryDelete(file);

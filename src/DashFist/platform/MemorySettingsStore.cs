@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A settings store kept in memory only (tests, and the fallback when no file can be written).</summary>

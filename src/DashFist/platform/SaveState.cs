@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>Whether the settings store's changes reach lasting storage and, when they do not, why.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -19,16 +21,16 @@ public sealed class UiEvents
 {
     private struct Hit
     {
-        public UiButton button;
-        public UiScrollList list;
-        public UiTextField field;
+        public UiButton? button;
+        public UiScrollList? list;
+        public UiTextField? field;
     }
 
     private readonly Scene scene;
-    private UiButton pressed;
-    private UiScrollList dragList;
+    private UiButton? pressed;
+    private UiScrollList? dragList;
     private bool dragging;
-    private IKeyboardFocus focus;
+    private IKeyboardFocus? focus;
 
     internal UiEvents(Scene scene) => this.scene = scene;
 
@@ -36,12 +38,12 @@ public sealed class UiEvents
     public bool pointerOverUi { get; private set; }
 
     /// <summary>The element holding the keyboard focus (a <see cref="UiScrollList"/> or a <see cref="UiTextField"/>), or null.</summary>
-    public Component keyboardFocus => focus as Component;
+    public Component? keyboardFocus => focus as Component;
 
     /// <summary>Takes the keyboard focus away from whoever holds it.</summary>
     public void ClearFocus() => SetFocus(null);
 
-    internal void SetFocus(IKeyboardFocus target)
+    internal void SetFocus(IKeyboardFocus? target)
     {
         if (focus == target) return;
         var old = focus;
@@ -115,7 +117,7 @@ public sealed class UiEvents
                 pressed.isPressed = false;
                 pressed = null;
                 if (!p.destroyed && p.acceptsPointer && UiRect.ComputeRect(p.node, out _).Contains(input.pointerPosition))
-                    p.Click();
+                    Click(p);
             }
         }
         else if (!input.pointerHeld && !input.pointerPressed)
@@ -155,12 +157,18 @@ public sealed class UiEvents
             if (!input.WasPressed(key)) continue;
             var b = FindShortcut(scene.uiRoot, key, out _);
             if (b == null) continue;
-            b.Click();
+            Click(b);
             input.ConsumeKey(key);
         }
 
         if (input.WasPressed(GameKey.StrikeLeft)) input.BeginKeyTap(new Vector2(input.screenWidth * 0.25f, input.screenHeight * 0.5f));
         if (input.WasPressed(GameKey.StrikeRight)) input.BeginKeyTap(new Vector2(input.screenWidth * 0.75f, input.screenHeight * 0.5f));
+    }
+
+    private void Click(UiButton button)
+    {
+        try { button.Click(); }
+        catch (Exception e) { scene.Fault($"Click of {Scene.Describe(button)}", e); }
     }
 
     private static bool IsUnder(Node n, Node ancestor)
@@ -171,7 +179,7 @@ public sealed class UiEvents
     }
 
     /// <summary>The node of the frontmost open modal layer, searching front to back, or null.</summary>
-    private static Node FrontmostModal(Node n)
+    private static Node? FrontmostModal(Node n)
     {
         if (!n.activeSelf) return null;
         for (int i = n.childCount - 1; i >= 0; i--)
@@ -188,7 +196,7 @@ public sealed class UiEvents
     /// stopping at the first open modal layer (<paramref name="stop"/>): nothing behind it hears keys.
     /// Rows a list has scrolled out of sight are not searched.
     /// </summary>
-    private static UiButton FindShortcut(Node n, GameKey key, out bool stop)
+    private static UiButton? FindShortcut(Node n, GameKey key, out bool stop)
     {
         stop = false;
         if (!n.activeSelf) return null;
@@ -196,7 +204,7 @@ public sealed class UiEvents
         for (int i = n.childCount - 1; i >= 0; i--)
         {
             var child = n.GetChild(i);
-            UiButton found;
+            UiButton? found;
             if (list != null && list.enabled && child == list.content)
             {
                 found = null;
@@ -231,7 +239,7 @@ public sealed class UiEvents
         {
             var child = n.GetChild(i);
             bool caught = false;
-            if (isList && child == list.content)
+            if (isList && child == list!.content)
             {
                 // Rows are hit only inside the viewport, and only those it shows.
                 if (!insideViewport || !child.activeSelf) continue;

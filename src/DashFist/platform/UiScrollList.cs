@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -43,8 +45,8 @@ public sealed class UiScrollList : Component, IKeyboardFocus
     private float laidOutWidth = -1f;
     private Motion motion;
 
-    /// <summary>The scrolled node; its children are the rows, placed by the list.</summary>
-    public Node content { get; private set; }
+    /// <summary>The scrolled node; its children are the rows, placed by the list. Made when the list is added.</summary>
+    public Node content { get; private set; } = null!;
 
     /// <summary>Come to rest with the nearest row centred (a list of pages, as the item menu's).</summary>
     public bool snapToRows;
@@ -56,7 +58,7 @@ public sealed class UiScrollList : Component, IKeyboardFocus
     public bool takesSideKeys;
 
     /// <summary>Called with −1 or +1 for a strike key taken while focused (see <see cref="takesSideKeys"/>).</summary>
-    public Action<int> onSideKey;
+    public Action<int>? onSideKey;
 
     /// <summary>Height of every row, reference units.</summary>
     public float rowHeight
@@ -444,7 +446,7 @@ public sealed class UiScrollList : Component, IKeyboardFocus
                 if (rect != null) rect.size = new Vector2(width, rowHeightValue);
             }
         }
-        var contentRect = content.GetComponent<UiRect>();
+        var contentRect = content.GetComponent<UiRect>()!; // added with the content
         contentRect.size = new Vector2(width, rows.Count * rowHeightValue);
         content.localPosition = new Vector3(0f, offset, 0f);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -23,19 +25,19 @@ public sealed class UiTextField : Component, IKeyboardFocus
     public int maxLength = 16;
 
     /// <summary>Which typed characters the field takes; null takes every printable one.</summary>
-    public Func<char, bool> allowChar;
+    public Func<char, bool>? allowChar;
 
     /// <summary>The field reacts to the pointer.</summary>
     public bool interactable = true;
 
     /// <summary>Enter pressed while focused; the text is in <see cref="text"/>. The field keeps the focus.</summary>
-    public Action onSubmit;
+    public Action? onSubmit;
 
     /// <summary>Esc pressed while focused; the focus is already gone.</summary>
-    public Action onCancel;
+    public Action? onCancel;
 
     /// <summary>The text changed by typing or Backspace.</summary>
-    public Action onChanged;
+    public Action? onChanged;
 
     /// <summary>
     /// The text. Setting it from code filters nothing but cuts it to <see cref="maxLength"/>

@@ -101,4 +101,18 @@ public class UiShortcutTests
         ui.Step();
         Assert.Equal(2, recorder.seen.Count);
     }
+
+    [Fact]
+    public void Both_strike_keys_in_one_frame_tap_both_halves_with_distinct_ids()
+    {
+        var recorder = ui.scene.CreateNode("Recorder").AddComponent<TouchRecorder>();
+        ui.Step();
+        ui.input.PressKey(GameKey.StrikeLeft);
+        ui.input.PressKey(GameKey.StrikeRight);
+        ui.Step();
+        Assert.Equal(2, recorder.seen.Count);
+        Assert.NotEqual(recorder.seen[0].fingerId, recorder.seen[1].fingerId);
+        Assert.Equal(320f, recorder.seen[0].position.X);
+        Assert.Equal(960f, recorder.seen[1].position.X);
+    }
 }
