@@ -44,6 +44,7 @@ public sealed class UiScrollList : Component, IKeyboardFocus
     private float wheelCarry;
     private float laidOutWidth = -1f;
     private Motion motion;
+    private Node? reportedMiddle;
 
     /// <summary>The scrolled node; its children are the rows, placed by the list. Made when the list is added.</summary>
     public Node content { get; private set; } = null!;
@@ -59,6 +60,14 @@ public sealed class UiScrollList : Component, IKeyboardFocus
 
     /// <summary>Called with −1 or +1 for a strike key taken while focused (see <see cref="takesSideKeys"/>).</summary>
     public Action<int>? onSideKey;
+
+    /// <summary>
+    /// Called with the index of the row now under the viewport's middle whenever another row
+    /// comes there (by any scrolling, or by rows removed), −1 when the last row goes; at most once
+    /// a frame, after the list has moved. Rows inserted or removed above keep the same row in the
+    /// middle and do not call it (read <see cref="middleRow"/> for its new index).
+    /// </summary>
+    public Action<int>? onMiddleRowChanged;
 
     /// <summary>Height of every row, reference units.</summary>
     public float rowHeight
@@ -397,6 +406,16 @@ public sealed class UiScrollList : Component, IKeyboardFocus
                 break;
         }
         Apply();
+        ReportMiddleRow();
+    }
+
+    private void ReportMiddleRow()
+    {
+        int index = middleRow;
+        var now = index >= 0 ? rows[index] : null;
+        if (now == reportedMiddle) return;
+        reportedMiddle = now;
+        onMiddleRowChanged?.Invoke(index);
     }
 
     // --- helpers ----------------------------------------------------------------------
