@@ -14,8 +14,11 @@ namespace DashFist.Platform;
 /// <item>the wheel scrolls the topmost list under the mouse;</item>
 /// <item>the keyboard: the element with keyboard focus takes its keys first, then buttons'
 /// shortcuts fire, then a strike key left over becomes a tap on its half of the screen. Only
-/// the frontmost open modal layer (<see cref="UiGroup.modal"/>) and what it holds see keys.</item>
+/// the frontmost open modal layer (<see cref="UiGroup.modal"/>) and what it holds see keys;
+/// while one is open the keys it leaves go nowhere, and the run reads no touch as a strike.</item>
 /// </list>
+/// Use: <c>scene.uiEvents.keyboardFocus</c> (who holds the focus), <c>ClearFocus()</c>,
+/// <c>modalOpen</c>, <c>pointerOverUi</c>. Focus is given by <c>Focus()</c> on a list or field.
 /// </summary>
 public sealed class UiEvents
 {

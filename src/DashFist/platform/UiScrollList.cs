@@ -14,6 +14,17 @@ namespace DashFist.Platform;
 /// inserted or removed above the middle of the viewport without the visible rows moving.
 /// Every length here is in the canvas's reference units, so the list follows a resize. Size the
 /// viewport before adding the first row: that row starts the list at its top.
+/// <para>Use:</para>
+/// <list type="bullet">
+/// <item>set up: <c>rowHeight</c>, <c>snapToRows</c> (one page per row), <c>wheelRowsPerLine</c>,
+/// <c>takesSideKeys</c> + <c>onSideKey(int side)</c> for Left/Right while focused;</item>
+/// <item>rows: <c>AddRow</c>, <c>InsertRow(index, row)</c>, <c>RemoveRowAt</c>, <c>ClearRows</c>,
+/// <c>GetRow</c>, <c>IndexOf</c>, <c>rowCount</c>;</item>
+/// <item>scrolling: <c>ScrollToRow(index, animate)</c>, <c>ScrollByRows(count)</c>,
+/// <c>scrollOffset</c> (jump), <c>middleRow</c>, <c>isMoving</c>, <c>isDragging</c>;</item>
+/// <item>keys: <c>Focus()</c>, <c>Blur()</c>, <c>isFocused</c>;</item>
+/// <item>event: <c>onMiddleRowChanged(int index)</c> when another row comes to the middle.</item>
+/// </list>
 /// </summary>
 public sealed class UiScrollList : Component, IKeyboardFocus
 {
