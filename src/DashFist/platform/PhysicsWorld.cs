@@ -9,7 +9,9 @@ namespace DashFist.Platform;
 /// <summary>
 /// The 2D physics world (world units, seconds). Steps at a fixed rate from an accumulator
 /// fed with game time, at most <see cref="MaxStepsPerFrame"/> steps a frame; a frozen clock
-/// simulates nothing.
+/// simulates nothing. Physics runs ahead of the frame by less than one step, so the frame's
+/// moment always lies between the last two physics states: what is drawn is interpolated
+/// between them by <see cref="interpolation"/>, and moves smoothly at any frame rate.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -24,11 +26,24 @@ public sealed class PhysicsWorld
     public const int MaxStepsPerFrame = 4;
 
     public readonly AetherWorld world;
-    private float accumulator;
     private short nextGroup = -1;
+    private float lastStep = 1f / 60f;
+    private readonly List<IPhysicsStepListener> stepListeners = new(64);
 
     /// <summary>Steps taken since the scene started.</summary>
     public long stepCount { get; private set; }
+
+    /// <summary>
+    /// Game seconds of the frames so far not yet simulated: between minus one step and 0, as
+    /// physics is ahead of the frame (0 when the steps fell behind a long frame and caught up).
+    /// </summary>
+    public float accumulator { get; private set; }
+
+    /// <summary>
+    /// Where this frame's moment lies between the physics state before the last step (0) and
+    /// after it (1). Drawing blends the two by this; at one step a frame it is 1.
+    /// </summary>
+    public float interpolation => Math.Clamp(1f + accumulator / lastStep, 0f, 1f);
 
     public PhysicsWorld()
     {
@@ -47,18 +62,29 @@ public sealed class PhysicsWorld
 
     internal void Advance(float gameDelta, float fixedStep)
     {
-        if (gameDelta <= 0f) return;
+        if (gameDelta <= 0f || fixedStep <= 0f) return;
+        lastStep = fixedStep;
         accumulator += gameDelta;
         int steps = 0;
-        while (accumulator >= fixedStep && steps < MaxStepsPerFrame)
+        while (accumulator > 0f && steps < MaxStepsPerFrame)
         {
+            for (int i = 0; i < stepListeners.Count; i++) stepListeners[i].BeforeStep();
             world.Step(fixedStep);
             accumulator -= fixedStep;
             steps++;
             stepCount++;
         }
-        if (steps == MaxStepsPerFrame) accumulator = 0f;
+        // Steps that could not be taken in time are dropped rather than owed to the next frames.
+        if (accumulator > 0f) accumulator = 0f;
     }
+
+    /// <summary>Has <paramref name="listener"/> told before every step, so it can keep the state the step starts from.</summary>
+    public void AddStepListener(IPhysicsStepListener listener)
+    {
+        if (!stepListeners.Contains(listener)) stepListeners.Add(listener);
+    }
+
+    public void RemoveStepListener(IPhysicsStepListener listener) => stepListeners.Remove(listener);
 
     /// <summary>A fresh negative collision group: fixtures sharing it never collide with each other.</summary>
     public short NewSelfIgnoringGroup() => nextGroup == short.MinValue ? nextGroup = -1 : nextGroup--;

@@ -6,9 +6,10 @@ namespace DashFist.Platform;
 /// <summary>
 /// A loose object with a box collider. While <see cref="simulated"/> the node follows the
 /// physics body (so it falls and tumbles); otherwise the body is taken out of the world and
-/// the node is placed by the game.
+/// the node is placed by the game. The node is drawn between the body's last two physics states,
+/// so it moves smoothly however the frames fall between the fixed steps.
 /// </summary>
-public sealed class RigidBody2D : Component
+public sealed class RigidBody2D : Component, IPhysicsStepListener
 {
     /// <summary>Collider size, world units.</summary>
     public Vector2 size = new(0.3f, 0.1f);
@@ -16,6 +17,9 @@ public sealed class RigidBody2D : Component
 
     private Body body;
     private bool simulatedField;
+    /// <summary>The body's pose before the last step: world units and radians.</summary>
+    private Vector2 previousPosition;
+    private float previousAngle;
 
     public bool simulated
     {
@@ -53,20 +57,35 @@ public sealed class RigidBody2D : Component
         var p = node.position;
         body = scene.physics.CreateDynamicBox(new Vector2(p.X, p.Y), node.rotation * MathF.PI / 180f, size.X, size.Y, density,
             PhysicsWorld.Layers.Item, 0);
+        BeforeStep();
+        scene.physics.AddStepListener(this);
     }
 
     private void DestroyBody()
     {
+        scene.physics.RemoveStepListener(this);
         scene.physics.Remove(body);
         body = null;
+    }
+
+    void IPhysicsStepListener.BeforeStep() => BeforeStep();
+
+    private void BeforeStep()
+    {
+        if (body == null) return;
+        previousPosition = PhysicsWorld.ToVector(body.Position);
+        previousAngle = body.Rotation;
     }
 
     protected internal override void LateUpdate()
     {
         if (body == null) return;
+        float t = scene.physics.interpolation;
+        var at = Vector2.Lerp(previousPosition, PhysicsWorld.ToVector(body.Position), t);
+        float angle = previousAngle + (body.Rotation - previousAngle) * t;
         var p = node.position;
-        node.position = new Vector3(body.Position.X, body.Position.Y, p.Z);
-        node.rotation = body.Rotation * 180f / MathF.PI;
+        node.position = new Vector3(at.X, at.Y, p.Z);
+        node.rotation = angle * 180f / MathF.PI;
     }
 
     protected internal override void OnDestroy() => DestroyBody();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DashFist.Platform;
 using DashFist.World;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace DashFist.Tests.World;
@@ -179,8 +180,6 @@ public sealed class TerrainTests
         Assert.Equal(new[] { 0, m, m + 1, 0, m + 1, 1 }, walls[..6]);
         Assert.Equal(new[] { m - 1, 2 * m - 1, m, m - 1, m, 0 }, walls[(6 * m - 6)..(6 * m)]);
         Assert.All(walls[(6 * m)..], i => Assert.Equal(2 * m - 1, i));
-        Assert.Equal(BodyType.Kinematic, collider.body.BodyType);
-        Assert.Equal(DashFist.Platform.PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
     }
 
     /// <summary>The ground as the game builds it: a scaled, drifting parent holding the terrain manager.</summary>
@@ -239,8 +238,47 @@ public sealed class TerrainTests
         Assert.True(box.LinearVelocity.X < -10f, $"carried at {box.LinearVelocity.X} u/s");
     }
 
+    [Theory]
+    [InlineData(14f, 1.0)]
+    [InlineData(14f, 7.0)]
+    [InlineData(0f, 1.0)]
+    public void The_ground_bodies_land_on_is_a_short_run_of_edges_on_the_hill_line_under_the_camera(float drift, double seconds)
+    {
+        var (world, terrain, _) = Ground(drift);
+        world.StepSeconds(seconds);
+        var ground = terrain.ground;
+        Assert.Equal(BodyType.Kinematic, ground.body.BodyType);
+        Assert.Equal(-drift, ground.body.LinearVelocity.X, 2);
+        Assert.Equal(ground.edgeCount, ground.body.FixtureList.Count);
+        Assert.InRange(ground.edgeCount, 10, 40);
+        float cameraX = world.scene.cameraNode.position.X;
+        float left = float.MaxValue, right = float.MinValue;
+        var xf = ground.body.GetTransform();
+        foreach (var fixture in ground.body.FixtureList)
+        {
+            Assert.Equal(DashFist.Platform.PhysicsWorld.Layers.Ground, fixture.CollisionCategories);
+            var edge = (EdgeShape)fixture.Shape;
+            foreach (var local in new[] { edge.Vertex1, edge.Vertex2 })
+            {
+                var p = nkast.Aether.Physics2D.Common.Transform.Multiply(local, ref xf);
+                // Left of the first strip nothing is drawn: the run keeps the height of the line's end there.
+                float drawnLeft = terrain.stripObjects.Min(st => st.TransformPoint(st.GetComponent<MeshRenderer>().mesh.vertices[0]).X);
+                float lineY = TryGroundHeightAt(terrain, p.X) ?? GroundHeightAt(terrain, drawnLeft + 0.001f);
+                Assert.Equal(lineY, p.Y, 2);
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+            }
+        }
+        // Rag dolls are recycled 10 units from the camera; the run reaches past that on both sides.
+        Assert.InRange(cameraX - left, 20f, 22.5f);
+        Assert.InRange(right - cameraX, 11f, 13.5f);
+    }
+
     /// <summary>World y of the built hill line under world x.</summary>
-    private static float GroundHeightAt(TerrainManager terrain, float worldX)
+    private static float GroundHeightAt(TerrainManager terrain, float worldX) =>
+        TryGroundHeightAt(terrain, worldX) ?? throw new InvalidOperationException($"No ground under x = {worldX}");
+
+    private static float? TryGroundHeightAt(TerrainManager terrain, float worldX)
     {
         foreach (var strip in terrain.stripObjects)
         {
@@ -252,6 +290,6 @@ public sealed class TerrainTests
                 if (worldX >= a.X && worldX <= b.X) return a.Y + (b.Y - a.Y) * (worldX - a.X) / (b.X - a.X);
             }
         }
-        throw new InvalidOperationException($"No ground under x = {worldX}");
+        return null;
     }
 }

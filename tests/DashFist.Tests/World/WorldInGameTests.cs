@@ -64,9 +64,8 @@ public sealed class WorldInGameTests
         using var game = new TestGame();
         game.StepSeconds(1f);
         var terrain = game.scene.FindComponent<TerrainManager>();
-        var collider = terrain.stripObjects[0].GetComponent<TerrainCollider>();
-        Assert.NotNull(collider.body);
-        Assert.Equal(PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
+        Assert.NotNull(terrain.ground.body);
+        Assert.Equal(PhysicsWorld.Layers.Ground, terrain.ground.body.FixtureList[0].CollisionCategories);
         var ranges = game.scene.allComponents.OfType<MountainGenerator>().ToList();
         Assert.True(ranges.Count >= 3);
         Assert.All(ranges, r => Assert.True(r.meshRenderer.mesh.triangles.Length > 0 && r.meshRenderer.receivesFog));

@@ -7,9 +7,11 @@ namespace DashFist.Platform;
 /// <summary>
 /// Hands a skeleton over to physics: each rag doll bone of the rig becomes a box body in the
 /// bone's current pose, pinned to its parent with joint limits. While applied, those bones
-/// follow their bodies, blended with the animation by <see cref="mix"/> (1 = physics only).
+/// follow their bodies, blended with the animation by <see cref="mix"/> (1 = physics only). The
+/// bones are posed between the bodies' last two physics states (<see cref="PhysicsWorld.interpolation"/>),
+/// so a falling body moves smoothly however the frames fall between the fixed steps.
 /// </summary>
-public sealed class SkeletonRagdoll2D : Component
+public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
 {
     public SkeletonAnimation skeletonAnimation;
     /// <summary>
@@ -27,6 +29,9 @@ public sealed class SkeletonRagdoll2D : Component
     /// the clip had then. The body turns this frame afterwards, so the pose does not jump.
     /// </summary>
     private Affine2[] handOverFrames;
+    /// <summary>Each body's pose before the last physics step: world units and radians.</summary>
+    private Vector2[] previousPositions;
+    private float[] previousAngles;
     private short group;
     private bool applied;
     private int rootIndex = -1;
@@ -73,7 +78,10 @@ public sealed class SkeletonRagdoll2D : Component
             joints = new RevoluteJoint[skel.bones.Length];
             lengths = new float[skel.bones.Length];
             handOverFrames = new Affine2[skel.bones.Length];
+            previousPositions = new Vector2[skel.bones.Length];
+            previousAngles = new float[skel.bones.Length];
             group = scene.physics.NewSelfIgnoringGroup();
+            scene.physics.AddStepListener(this);
         }
         rootIndex = parts.Count > 0 ? parts[0].boneIndex : -1;
         foreach (var part in parts)
@@ -129,6 +137,8 @@ public sealed class SkeletonRagdoll2D : Component
                     lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
+        // Both states are the hand-over pose, so the first frames do not blend from an old fall.
+        BeforeStep();
         mix = 1f;
         mixSpeed = 0f;
         WriteOverrides();
@@ -212,9 +222,24 @@ public sealed class SkeletonRagdoll2D : Component
         if (skel != null) skel.overrideMix = 0f;
     }
 
+    void IPhysicsStepListener.BeforeStep() => BeforeStep();
+
+    private void BeforeStep()
+    {
+        if (!applied) return;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i];
+            if (body == null) continue;
+            previousPositions[i] = PhysicsWorld.ToVector(body.Position);
+            previousAngles[i] = body.Rotation;
+        }
+    }
+
     private void DestroyBodies()
     {
         Remove();
+        scene.physics.RemoveStepListener(this);
         if (bodies == null) return;
         foreach (var b in bodies) scene.physics.Remove(b);
         bodies = null;
@@ -234,14 +259,15 @@ public sealed class SkeletonRagdoll2D : Component
             mix = m;
             if (m == mixTarget) mixSpeed = 0f;
         }
+        float t = scene.physics.interpolation;
         for (int i = 0; i < bodies.Length; i++)
         {
             var body = bodies[i];
             if (body == null || !body.Enabled) continue;
             float length = lengths[i];
-            float angle = body.Rotation;
+            float angle = previousAngles[i] + (body.Rotation - previousAngles[i]) * t;
             var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var center = PhysicsWorld.ToVector(body.Position);
+            var center = Vector2.Lerp(previousPositions[i], PhysicsWorld.ToVector(body.Position), t);
             var origin = center - axis * (length / 2f);
             skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, 1f).Multiply(handOverFrames[i]);
         }
