@@ -155,12 +155,14 @@ public sealed class Scene
         canvas.Layout(services.screenWidth, services.screenHeight);
         uiEvents.Process();
 
-        // 2. first-frame calls of components added since the last frame.
+        // 2. first-frame calls of components added since the last frame. Whether a component is
+        // active and enabled is read from the state the scene keeps for its enable calls
+        // (refreshed whenever a flag up its chain changes), not by walking its parents.
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!c.started && c.isActiveAndEnabled)
+            if (!c.started && c.enableNotified)
             {
                 c.started = true;
                 c.Start();
@@ -171,7 +173,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (c.started && c.enableNotified) c.Update();
         }
 
         // 4. delayed calls, routines and tweens that are due.
@@ -186,7 +188,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.started && c.enableNotified) c.LateUpdate();
         }
         scheduler.RunEndOfFrame();
 
