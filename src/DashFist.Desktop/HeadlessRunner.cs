@@ -22,7 +22,7 @@ public static class HeadlessRunner
         var watch = Stopwatch.StartNew();
         for (int frame = 0; frame < options.frames; frame++)
         {
-            scene.Step(HostOptions.FixedStepSeconds);
+            scene.Step(options.fixedFrameSeconds);
             if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             meter.EndFrame(frame);
         }
