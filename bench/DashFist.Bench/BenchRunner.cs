@@ -13,13 +13,13 @@ public static class BenchRunner
         Log.sink = new QuietLogSink();
         var startup = Stopwatch.StartNew();
         var scene = scenario.Build();
-        scene.Step(Frame);
+        scene.Step(scenario.frameSeconds);
         startup.Stop();
 
         for (int i = 0; i < scenario.warmupFrames; i++)
         {
             scenario.BeforeFrame(scene, i);
-            scene.Step(Frame);
+            scene.Step(scenario.frameSeconds);
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -30,7 +30,7 @@ public static class BenchRunner
         for (int i = 0; i < scenario.measuredFrames; i++)
         {
             scenario.BeforeFrame(scene, scenario.warmupFrames + i);
-            scene.Step(Frame);
+            scene.Step(scenario.frameSeconds);
         }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
