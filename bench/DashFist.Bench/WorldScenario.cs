@@ -2,6 +2,7 @@ using System.Diagnostics;
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.World;
 
 namespace DashFist.Bench;
@@ -24,7 +25,7 @@ public sealed class WorldScenario : IBenchScenario, IBenchReport
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        return GameSceneBuilder.Build(new SceneServices { store = store, random = new GameRandom(12) });
+        return GameSceneAssembly.Build(new SceneServices { store = store, random = new GameRandom(12) });
     }
 
     public void BeforeFrame(Scene scene, int frame)
@@ -82,7 +83,7 @@ public sealed class WorldScenario : IBenchScenario, IBenchReport
     {
         var services = new SceneServices { random = new GameRandom(12) };
         var probe = new Scene(services);
-        var doc = WorldJson.Load(services.resources, WorldBuilder.SceneryPath);
+        var doc = WorldJson.Load(services.resources, WorldAssembly.SceneryPath);
         int points = 0;
         var ranges = new List<MountainGenerator>();
         foreach (var data in WorldJson.Get(doc.RootElement, "mountains").EnumerateArray())

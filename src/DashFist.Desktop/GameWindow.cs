@@ -6,6 +6,7 @@ using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
 using DashFist.Platform;
 using Raylib_cs;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Desktop;
 
@@ -64,7 +65,7 @@ public static class GameWindow
         services.textMeasure = new FontTextMeasure(fonts.regular);
         services.screenWidth = Raylib.GetScreenWidth();
         services.screenHeight = Raylib.GetScreenHeight();
-        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneBuilder.Build(services);
+        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
 
         var reader = new RaylibInputReader();
         var raw = new RawInput();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Desktop;
 
@@ -17,7 +18,7 @@ public static class HeadlessRunner
         services.audio = new NullAudioOut();
         services.screenWidth = GameWindow.DefaultWidth;
         services.screenHeight = GameWindow.DefaultHeight;
-        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneBuilder.Build(services);
+        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
         var meter = new FrameAllocationMeter(options.frames);
         var watch = Stopwatch.StartNew();
         for (int frame = 0; frame < options.frames; frame++)

@@ -5,6 +5,7 @@ using DashFist.Desktop.Text;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.SceneAssembly;
 using DashFist.Services;
 using DashFist.UI;
 using Raylib_cs;
@@ -34,7 +35,7 @@ var services = new SceneServices
 var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
 var renderer = new SceneRenderer(fonts);
 services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneBuilder.Build(services);
+var scene = GameSceneAssembly.Build(services);
 string suffix = chinese ? "-zh" : "-en";
 
 void Frames(int n)

@@ -45,7 +45,7 @@ public sealed partial class CharacterManager
                 ragdoll.Remove();
             }
             var p = node.position;
-            node.position = new Vector3(p.X, p.Y, -1.22f);
+            node.position = new Vector3(p.X, p.Y, SceneLayout.FighterZ);
             items.RecoverItems();
             int r = scene.random.Range(0, 4);
             skeleton?.state.SetAnimation(0, items.GetAttackString(r), false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DashFist.Items;
+using DashFist.Platform;
 using DashFist.Progression;
 using DashFist.Services;
 using DashFist.UI;
@@ -86,7 +87,7 @@ public sealed partial class SceneManager
     public void Reset()
     {
         Platform.Log.Info("scenme manager reset");
-        targetCameraZ = -9f;
+        targetCameraZ = SceneLayout.CameraZ;
         if (cam != null) cam.overallOffsetVertical = 0f;
         clock.timeScale = 1f;
         AttachChaser(Vector3.Zero);

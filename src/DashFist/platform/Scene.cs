@@ -13,6 +13,13 @@ public sealed class Scene
 {
     public static Scene current { get; private set; }
 
+    /// <summary>
+    /// Puts the game's static state (singletons, static events, shared tables) back to a fresh
+    /// process's before a new scene is made, given the new scene's services. Installed once by
+    /// the game's code as it loads.
+    /// </summary>
+    internal static Action<SceneServices> resetStaticState;
+
     public readonly SceneServices services;
     public readonly GameTime clock = new();
     public readonly Scheduler scheduler;
@@ -38,6 +45,7 @@ public sealed class Scene
     public Scene(SceneServices services)
     {
         this.services = services ?? new SceneServices();
+        resetStaticState?.Invoke(this.services);
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);

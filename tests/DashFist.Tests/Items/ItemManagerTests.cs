@@ -2,6 +2,7 @@ using System.Numerics;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Items;
 
@@ -226,7 +227,7 @@ public class ItemManagerTests
         using var s = new ItemScene();
         s.store.SetInt(SettingsKeys.storyLevel, 1);
         s.Owning("dagger2").Equipped("dagger2", null);
-        var scene = GameSceneBuilder.Build(new SceneServices { store = s.store, device = s.device, resources = s.resources });
+        var scene = GameSceneAssembly.Build(new SceneServices { store = s.store, device = s.device, resources = s.resources });
 
         var all = scene.allComponents;
         int story = -1, items = -1;

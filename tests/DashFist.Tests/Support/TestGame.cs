@@ -2,6 +2,7 @@ using System.Numerics;
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Support;
 
@@ -27,7 +28,7 @@ public sealed class TestGame : IDisposable
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
         previousSink = Log.sink;
         Log.sink = log;
-        scene = GameSceneBuilder.Build(new SceneServices
+        scene = GameSceneAssembly.Build(new SceneServices
         {
             store = this.store,
             audio = audio,

@@ -1,6 +1,7 @@
 using DashFist;
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.Tests.Support;
 using DashFist.World;
 using State = DashFist.Combat.SceneManager.State;
@@ -84,11 +85,11 @@ public sealed class WorldInGameTests
         try
         {
             var resources = ResourceLibrary.FromDefaultFolder();
-            foreach (var path in new[] { WorldBuilder.SceneryPath, WorldBuilder.TrainPath, WorldBuilder.DayCyclePath, WorldBuilder.WeatherPath })
+            foreach (var path in new[] { WorldAssembly.SceneryPath, WorldAssembly.TrainPath, WorldAssembly.DayCyclePath, WorldAssembly.WeatherPath })
                 resources.OverrideText(path, text);
             var store = new MemorySettingsStore();
             store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
-            var scene = GameSceneBuilder.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
+            var scene = GameSceneAssembly.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
             for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
             Assert.True(TrainManager.instance.enabled);
             Assert.NotNull(WeatherManager.instance.weatherToggler);

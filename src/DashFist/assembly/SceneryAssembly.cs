@@ -1,15 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
 using DashFist.Platform;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the land around the train from resources/World/Scenery.json: the ground strips, the
 /// mountain ranges, the drifting conveyor bands and the roadside objects. Everything on the land
 /// drifts left; its depth alone makes nearer things pass faster.
 /// </summary>
-public static class SceneryBuilder
+public static class SceneryAssembly
 {
     public static void Build(Scene scene, JsonElement data, float landSpeed)
     {
@@ -36,7 +37,7 @@ public static class SceneryBuilder
     {
         var ground = scene.CreateNode("Ground");
         var scale = WorldJson.Vec2(data, "scale", new Vector2(0.012f, 0.00144f));
-        ground.position = new Vector3(0f, WorldJson.Float(data, "y", -4.35f), WorldJson.Float(data, "z", GameSceneBuilder.FighterZ));
+        ground.position = new Vector3(0f, WorldJson.Float(data, "y", -4.35f), WorldJson.Float(data, "z", SceneLayout.FighterZ));
         ground.localScale = new Vector3(scale.X, scale.Y, 1f);
         ground.AddComponent<MoveBackground>().speed = landSpeed;
 

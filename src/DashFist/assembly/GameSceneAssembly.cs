@@ -7,22 +7,39 @@ using DashFist.Services;
 using DashFist.UI;
 using DashFist.World;
 
-namespace DashFist;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the game scene: creates the nodes and components in their update order and wires
 /// the references between them, the way a scene file would. The order here is the order in
 /// which the components update every frame.
 /// </summary>
-public static class GameSceneBuilder
+public static class GameSceneAssembly
 {
-    /// <summary>Depth of the roof plane the fighters stand on, world units.</summary>
-    public const float FighterZ = -1.22f;
+    /// <summary>
+    /// The game's singleton components in the order they update every frame (creation order):
+    /// progress and economy load first, since the catalog needs the belt level; the menus and the
+    /// state machine before the input; the input before the fighter, so a tap is a strike in the
+    /// same frame; the enemies before the world and the camera, which follow what moved; the
+    /// texts and publisher services last. <see cref="Build"/> stops with the misplaced type's name
+    /// when the scene it made updates them in another order.
+    /// </summary>
+    public static readonly Type[] UpdateOrder =
+    {
+        typeof(StoryManager), typeof(ItemManager), typeof(MonetizationManager), typeof(StatManager),
+        typeof(TutorialManager), typeof(MissionManager), typeof(EndlessManager), typeof(AnalyticsManager),
+        typeof(AudioManager),
+        typeof(MenuManager), typeof(MenuUIController), typeof(SceneManager),
+        typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
+        typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
+        typeof(CameraController),
+        typeof(Languages), typeof(GameOverTipManager),
+        typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+    };
 
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
-        PrefArrays.store = services.store;
 
         // Progress and economy load first: the catalog needs the belt level.
         scene.CreateNode("Story").AddComponent<StoryManager>();
@@ -33,7 +50,7 @@ public static class GameSceneBuilder
         scene.CreateNode("Missions").AddComponent<MissionManager>();
         scene.CreateNode("Endless").AddComponent<EndlessManager>();
         scene.CreateNode("Analytics").AddComponent<AnalyticsManager>();
-        AudioSceneSetup.Build(scene);
+        AudioAssembly.Build(scene);
 
         // Menus, then the state machine, then input before the fighters that listen to it.
         scene.CreateNode("Menu").AddComponent<MenuManager>();
@@ -42,22 +59,48 @@ public static class GameSceneBuilder
         scene.CreateNode("Input").AddComponent<InputManager>();
         var npcManager = scene.CreateNode("Npcs").AddComponent<NpcManager>();
         npcManager.bloodToggler = scene.CreateNode("BloodToggle").AddComponent<MenuToggle>();
-        EnemySceneSetup.Build(scene, npcManager, services.autoplay);
+        EnemyAssembly.Build(scene, npcManager, services.autoplay);
 
-        var player = PlayerBuilder.Build(scene, npcManager);
+        var player = PlayerAssembly.Build(scene, npcManager);
         sceneManager.playerObject = player.node;
         sceneManager.chaserObject = player.node.Find("Chaser");
 
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);
         BuildHud(scene, sceneManager);
-        MenuSceneSetup.Build(scene);
+        MenuAssembly.Build(scene);
+        CheckUpdateOrder(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Throws when the scene's singletons (the types of <see cref="UpdateOrder"/>) do not update
+    /// in that order, once each; the autoplay bot is there only when asked for.
+    /// </summary>
+    public static void CheckUpdateOrder(Scene scene)
+    {
+        int next = 0;
+        var all = scene.allComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var type = all[i].GetType();
+            int at = Array.IndexOf(UpdateOrder, type);
+            if (at < 0) continue;
+            while (next < at && UpdateOrder[next] == typeof(AutoplayBot) && !scene.services.autoplay) next++;
+            if (at != next)
+                throw new InvalidOperationException(
+                    $"{type.Name} updates where {(next < UpdateOrder.Length ? UpdateOrder[next].Name : "nothing")} should: " +
+                    "the scene assembly and GameSceneAssembly.UpdateOrder disagree.");
+            next++;
+        }
+        while (next < UpdateOrder.Length && UpdateOrder[next] == typeof(AutoplayBot) && !scene.services.autoplay) next++;
+        if (next < UpdateOrder.Length)
+            throw new InvalidOperationException($"The scene has no {UpdateOrder[next].Name}, which GameSceneAssembly.UpdateOrder lists.");
     }
 
     private static void BuildWorld(Scene scene, SceneManager sceneManager)
     {
-        WorldBuilder.Build(scene, sceneManager);
+        WorldAssembly.Build(scene, sceneManager);
     }
 
     private static void BuildCamera(Scene scene, SceneManager sceneManager)
@@ -76,7 +119,7 @@ public static class GameSceneBuilder
         };
         scene.camera.backgroundColor = new Color(0.93f, 0.62f, 0.38f, 1f);
         var p = sceneManager.chaserObject.position;
-        scene.cameraNode.position = new Vector3(p.X, p.Y, StoryManager.instance.level == 0 ? -10f : -9f);
+        scene.cameraNode.position = new Vector3(p.X, p.Y, StoryManager.instance.level == 0 ? SceneLayout.FirstLaunchCameraZ : SceneLayout.CameraZ);
     }
 
     private static void BuildHud(Scene scene, SceneManager sceneManager)

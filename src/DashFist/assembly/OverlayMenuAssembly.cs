@@ -2,14 +2,15 @@ using System.Numerics;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.UI;
 
-namespace DashFist.UI;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// The overlay menu: a panel over the blurred world with three tabbed pages (settings,
 /// statistics, credits) and a close button.
 /// </summary>
-public static class OverlayMenuSetup
+public static class OverlayMenuAssembly
 {
     public static readonly Vector2 PanelSize = new(900f, 550f);
     private static readonly string[] tabKeys = { "设置", "统计", "制作人员" };
@@ -23,25 +24,25 @@ public static class OverlayMenuSetup
 
     public static Switches Build(Scene scene, MenuManager menu, StatManager stats)
     {
-        var root = UiFactory.Stretch(scene, scene.uiRoot, "OverlayMenu");
-        menu.menuCanvas = UiFactory.Group(root, 0f);
-        var shade = UiFactory.Image(UiFactory.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.5f));
+        var root = UiAssembly.Stretch(scene, scene.uiRoot, "OverlayMenu");
+        menu.menuCanvas = UiAssembly.Group(root, 0f);
+        var shade = UiAssembly.Image(UiAssembly.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.5f));
         shade.raycastTarget = true;
-        var panel = UiFactory.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), PanelSize,
+        var panel = UiAssembly.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), PanelSize,
             new Color(0.04f, 0.045f, 0.055f, 0.93f)).node;
-        var topLine = UiFactory.Rect(scene, panel, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(PanelSize.X - 60f, 4f));
-        UiFactory.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
+        var topLine = UiAssembly.Rect(scene, panel, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(PanelSize.X - 60f, 4f));
+        UiAssembly.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
 
         // The pages fill the panel below the tabs.
-        var pages = UiFactory.Rect(scene, panel, "Pages", new Vector2(0.5f, 0f), new Vector2(0f, 24f),
+        var pages = UiAssembly.Rect(scene, panel, "Pages", new Vector2(0.5f, 0f), new Vector2(0f, 24f),
             new Vector2(PanelSize.X - 48f, PanelSize.Y - 110f), new Vector2(0.5f, 0f));
 
         var panels = new MenuItemPanel[tabKeys.Length];
         var pageNodes = new Node[tabKeys.Length];
         for (int i = 0; i < tabKeys.Length; i++)
         {
-            var page = UiFactory.Stretch(scene, pages, "Page" + i);
-            var group = UiFactory.Group(page, 0f);
+            var page = UiAssembly.Stretch(scene, pages, "Page" + i);
+            var group = UiAssembly.Group(page, 0f);
             var item = page.AddComponent<MenuItemPanel>();
             item.canvasGroup = group;
             item.index = i;
@@ -56,7 +57,7 @@ public static class OverlayMenuSetup
         menu.creditsCanvas = panels[2].canvasGroup;
         menu.blur = scene.screenBlur;
 
-        Widgets.RoundIcon(scene, panel, "Close", "close", new Vector2(1f, 1f), new Vector2(-8f, -8f), 64f,
+        WidgetAssembly.RoundIcon(scene, panel, "Close", "close", new Vector2(1f, 1f), new Vector2(-8f, -8f), 64f,
             () => MenuManager.instance.Close(), GameKey.Pause);
 
         var switches = SettingsPage(scene, pageNodes[0], scene.CreateNode("SettingsSwitches", menu.node));
@@ -70,18 +71,18 @@ public static class OverlayMenuSetup
     {
         const float tabWidth = 230f;
         float x = (i - (tabKeys.Length - 1) / 2f) * (tabWidth + 12f) - 30f;
-        var tab = UiFactory.Rect(scene, panel, "Tab" + i, new Vector2(0.5f, 1f), new Vector2(x, -48f), new Vector2(tabWidth, 64f));
-        UiFactory.Icon(scene, tab, "Icon", "UI/Icons/" + tabIcons[i], new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(30f, 30f), UiStyle.Text);
-        var title = UiFactory.Label(scene, tab, "Title", tabKeys[i], new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(170f, 44f),
+        var tab = UiAssembly.Rect(scene, panel, "Tab" + i, new Vector2(0.5f, 1f), new Vector2(x, -48f), new Vector2(tabWidth, 64f));
+        UiAssembly.Icon(scene, tab, "Icon", "UI/Icons/" + tabIcons[i], new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(30f, 30f), UiStyle.Text);
+        var title = UiAssembly.Label(scene, tab, "Title", tabKeys[i], new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(170f, 44f),
             UiStyle.Large - 4f, new Color(1f, 1f, 1f, MenuItemPanel.ClosedTitleAlpha), TextAlign.Left, bold: true);
         page.titleText = title;
-        var underline = UiFactory.Rect(scene, tab, "Underline", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(tabWidth - 30f, 5f));
-        var bar = UiFactory.Image(underline, UiStyle.Lime.WithAlpha(0f), ImageShape.RoundedRectangle, 2.5f);
+        var underline = UiAssembly.Rect(scene, tab, "Underline", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(tabWidth - 30f, 5f));
+        var bar = UiAssembly.Image(underline, UiStyle.Lime.WithAlpha(0f), ImageShape.RoundedRectangle, 2.5f);
         var marker = tab.AddComponent<TabUnderline>();
         marker.panel = page;
         marker.bar = bar;
         int index = i;
-        UiFactory.Button(tab, () => MenuManager.instance.ChangePanel(index));
+        UiAssembly.Button(tab, () => MenuManager.instance.ChangePanel(index));
     }
 
     private static Switches SettingsPage(Scene scene, Node page, Node holder)
@@ -89,11 +90,11 @@ public static class OverlayMenuSetup
         const float top = -46f, step = 80f;
         var switches = new Switches
         {
-            sound = Widgets.SwitchRow(scene, page, holder, "Sound", "sound", "声音", SettingsKeys.soundOn, top),
-            music = Widgets.SwitchRow(scene, page, holder, "Music", "music", "音乐", SettingsKeys.musicOn, top - step),
-            weather = Widgets.SwitchRow(scene, page, holder, "Weather", "weather", "天气", SettingsKeys.weatherOn, top - 2 * step),
-            blood = Widgets.SwitchRow(scene, page, holder, "Blood", "blood", "血液", SettingsKeys.bloodOn, top - 3 * step),
-            notifications = Widgets.SwitchRow(scene, page, holder, "Notifications", "bell", "通知", SettingsKeys.notificationsOn, top - 4 * step),
+            sound = WidgetAssembly.SwitchRow(scene, page, holder, "Sound", "sound", "声音", SettingsKeys.soundOn, top),
+            music = WidgetAssembly.SwitchRow(scene, page, holder, "Music", "music", "音乐", SettingsKeys.musicOn, top - step),
+            weather = WidgetAssembly.SwitchRow(scene, page, holder, "Weather", "weather", "天气", SettingsKeys.weatherOn, top - 2 * step),
+            blood = WidgetAssembly.SwitchRow(scene, page, holder, "Blood", "blood", "血液", SettingsKeys.bloodOn, top - 3 * step),
+            notifications = WidgetAssembly.SwitchRow(scene, page, holder, "Notifications", "bell", "通知", SettingsKeys.notificationsOn, top - 4 * step),
         };
         // Notifications wait for the player's say; winning the first sword turns them on.
         switches.notifications.startingState = false;
@@ -103,12 +104,12 @@ public static class OverlayMenuSetup
     /// <summary>The statistics page: the row template the statistics build their rows from.</summary>
     private static void StatsPage(Scene scene, Node page, StatManager stats)
     {
-        var template = UiFactory.Rect(scene, page, "StatRow", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(760f, 42f));
+        var template = UiAssembly.Rect(scene, page, "StatRow", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(760f, 42f));
         var row = template.AddComponent<StatContainer>();
-        row.bg = UiFactory.Image(template, Color.clear, ImageShape.RoundedRectangle, 10f);
-        row.descriptionText = UiFactory.Label(scene, template, "Description", null, new Vector2(0f, 0.5f), new Vector2(22f, 0f),
+        row.bg = UiAssembly.Image(template, Color.clear, ImageShape.RoundedRectangle, 10f);
+        row.descriptionText = UiAssembly.Label(scene, template, "Description", null, new Vector2(0f, 0.5f), new Vector2(22f, 0f),
             new Vector2(460f, 40f), UiStyle.Body - 2f, UiStyle.Text, TextAlign.Left);
-        row.valueText = UiFactory.Label(scene, template, "Value", null, new Vector2(1f, 0.5f), new Vector2(-22f, 0f),
+        row.valueText = UiAssembly.Label(scene, template, "Value", null, new Vector2(1f, 0.5f), new Vector2(-22f, 0f),
             new Vector2(280f, 40f), UiStyle.Body - 2f, UiStyle.Lime, TextAlign.Right, bold: true);
         template.SetActive(false);
         stats.statContainerPrefab = row;
@@ -117,7 +118,7 @@ public static class OverlayMenuSetup
 
     private static void CreditsPage(Scene scene, Node page)
     {
-        var title = UiFactory.Label(scene, page, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(700f, 70f),
+        var title = UiAssembly.Label(scene, page, "Title", null, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(700f, 70f),
             UiStyle.Title - 8f, UiStyle.Text, TextAlign.Center, bold: true);
         title.text = "DASH<color=#BCFF00FF>FIST</color>";
         string[] lines =
@@ -130,13 +131,13 @@ public static class OverlayMenuSetup
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            UiFactory.Label(scene, page, "Line" + i, lines[i], new Vector2(0.5f, 1f), new Vector2(0f, -118f - i * 42f),
+            UiAssembly.Label(scene, page, "Line" + i, lines[i], new Vector2(0.5f, 1f), new Vector2(0f, -118f - i * 42f),
                 new Vector2(780f, 36f), i == 0 ? UiStyle.Body : UiStyle.Small + 2f, i == 0 ? UiStyle.Gold : UiStyle.TextDim,
                 TextAlign.Center, bold: i == 0);
         }
-        Widgets.Pill(scene, page, "Rate", "评价游戏", new Vector2(0.5f, 0f), new Vector2(-140f, 56f), new Vector2(250f, 62f),
+        WidgetAssembly.Pill(scene, page, "Rate", "评价游戏", new Vector2(0.5f, 0f), new Vector2(-140f, 56f), new Vector2(250f, 62f),
             () => Services.PluginController.instance.RateMe(0), null, primary: true, fontSize: UiStyle.Body);
-        Widgets.Pill(scene, page, "More", "更多游戏", new Vector2(0.5f, 0f), new Vector2(140f, 56f), new Vector2(250f, 62f),
+        WidgetAssembly.Pill(scene, page, "More", "更多游戏", new Vector2(0.5f, 0f), new Vector2(140f, 56f), new Vector2(250f, 62f),
             () => Services.PluginController.instance.MoreBtn(), null, primary: false, fontSize: UiStyle.Body);
     }
 }

@@ -4,8 +4,9 @@ using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the sky, the day cycle and the weather from resources/World/DayCycle.json and
@@ -13,7 +14,7 @@ namespace DashFist.World;
 /// the sun and the moon, the glow behind the player, the weather's particles and lightning,
 /// the ambient mist and leaves, and the weather switch.
 /// </summary>
-public static class AtmosphereBuilder
+public static class AtmosphereAssembly
 {
     public static void Build(Scene scene, SceneManager sceneManager, JsonElement day, JsonElement weather)
     {
@@ -153,7 +154,7 @@ public static class AtmosphereBuilder
         weather.dropSystem = Particles(scene, weather.rainSystem.node, "Drops", WorldJson.Get(data, "drops"));
         var dropFollow = weather.dropSystem.node.AddComponent<CameraFollower>();
         dropFollow.offset = new Vector2(0f, 0f);
-        weather.dropSystem.node.position = WorldJson.Vec3(WorldJson.Get(data, "drops"), "world", new Vector3(0f, 0.03f, GameSceneBuilder.FighterZ));
+        weather.dropSystem.node.position = WorldJson.Vec3(WorldJson.Get(data, "drops"), "world", new Vector3(0f, 0.03f, SceneLayout.FighterZ));
         weather.emberSystem = Particles(scene, node, "Embers", WorldJson.Get(data, "embers"));
         weather.snowSystem = Particles(scene, node, "Snow", WorldJson.Get(data, "snow"));
 

@@ -1,18 +1,19 @@
 using System.Numerics;
+using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 
-namespace DashFist.Combat;
+namespace DashFist.SceneAssembly;
 
 /// <summary>Builds the player fighter's nodes: the body with its rig and rag doll, the camera's focus point, the head point and the blood.</summary>
-public static class PlayerBuilder
+public static class PlayerAssembly
 {
     public const string RigPath = "Rigs/fighter";
 
     public static CharacterManager Build(Scene scene, NpcManager npcManager)
     {
         var root = scene.CreateNode("Player");
-        root.position = new Vector3(0f, 0f, GameSceneBuilder.FighterZ);
+        root.position = new Vector3(0f, 0f, SceneLayout.FighterZ);
         var fighter = root.AddComponent<CharacterManager>();
         fighter.npcManager = npcManager;
 
@@ -49,7 +50,7 @@ public static class PlayerBuilder
         fighter.blood1 = BloodBuilder.Spray(scene, chest, "Blood1");
         fighter.blood2 = BloodBuilder.Burst(scene, chest, "Blood2");
 
-        PlayerEquipmentBuilder.Build(ItemManager.instance, skeleton);
+        PlayerEquipmentAssembly.Build(ItemManager.instance, skeleton);
         return fighter;
     }
 }

@@ -1,15 +1,16 @@
+using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
 
-namespace DashFist.Combat;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the sound of the game scene: the sound and music switches (stored under their
 /// settings keys; the settings page may take them over or mirror them), the audio component,
 /// its three sources and the clip of every sound.
 /// </summary>
-public static class AudioSceneSetup
+public static class AudioAssembly
 {
     /// <summary>Music sits under the effects so strikes stay readable, 0 to 1.</summary>
     public const float MusicVolume = 0.45f;

@@ -2,21 +2,22 @@ using System.Numerics;
 using System.Text.Json;
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the train under the player: the centre carriage and six others on one train object that
 /// the run-in mover brings in from the left, with the carriage chain, and the track it runs on.
 /// </summary>
-public static class TrainBuilder
+public static class TrainAssembly
 {
     public const int SideCarriages = 3;
 
     public static void Build(Scene scene, SceneManager sceneManager, JsonElement data, float landSpeed)
     {
         var train = scene.CreateNode("Train");
-        float z = WorldJson.Float(data, "z", GameSceneBuilder.FighterZ);
+        float z = WorldJson.Float(data, "z", SceneLayout.FighterZ);
         float arrival = WorldJson.Float(data, "arrivalDistance", 12f);
         train.position = new Vector3(-arrival, 0f, z);
 
@@ -69,6 +70,6 @@ public static class TrainBuilder
         var track = scene.CreateNode("Track");
         track.position = new Vector3(0f, 0f, z + 0.01f);
         string art = WorldJson.String(data, "track", "World/Art/track");
-        SceneryBuilder.Conveyor(scene, track, art, landSpeed, SortingLayers.Train, fog: false);
+        SceneryAssembly.Conveyor(scene, track, art, landSpeed, SortingLayers.Train, fog: false);
     }
 }

@@ -3,9 +3,10 @@ using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
 using DashFist.Services;
+using DashFist.UI;
 using DashFist.World;
 
-namespace DashFist.UI;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the screens and texts of the game scene and wires them into the menu components: the
@@ -13,7 +14,7 @@ namespace DashFist.UI;
 /// overlay, the overlay menu with its pages, the tips and the publisher services. Interface
 /// nodes are created back to front, so later ones draw over earlier ones.
 /// </summary>
-public static class MenuSceneSetup
+public static class MenuAssembly
 {
     public static void Build(Scene scene)
     {
@@ -25,21 +26,21 @@ public static class MenuSceneSetup
         var menu = MenuManager.instance;
         var souls = MonetizationManager.instance;
 
-        controller._scoreText = HudSetup.Build(scene, sm);
-        HomeScreenSetup.Build(scene, sm, controller);
-        GameOverScreenSetup.Build(scene, controller, souls);
-        var gotItem = UiFactory.Stretch(scene, scene.uiRoot, "GotItemPanel");
+        controller._scoreText = HudAssembly.Build(scene, sm);
+        HomeScreenAssembly.Build(scene, sm, controller);
+        GameOverScreenAssembly.Build(scene, controller, souls);
+        var gotItem = UiAssembly.Stretch(scene, scene.uiRoot, "GotItemPanel");
         gotItem.SetActive(false);
         controller._gotItemPanel = gotItem;
-        PauseScreenSetup.BuildButton(scene, controller, menu);
-        PauseScreenSetup.BuildOverlay(scene, menu);
-        var switches = OverlayMenuSetup.Build(scene, menu, StatManager.instance);
+        PauseScreenAssembly.BuildButton(scene, controller, menu);
+        PauseScreenAssembly.BuildOverlay(scene, menu);
+        var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
-        SdkSceneSetup.Build(scene);
+        SdkAssembly.Build(scene);
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>
-    private static void WireSwitches(Scene scene, OverlayMenuSetup.Switches switches, MonetizationManager souls)
+    private static void WireSwitches(Scene scene, OverlayMenuAssembly.Switches switches, MonetizationManager souls)
     {
         var audio = AudioManager.instance;
         if (audio != null)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using DashFist.Platform;
+using DashFist.UI;
 
-namespace DashFist.UI;
+namespace DashFist.SceneAssembly;
 
 /// <summary>Builds interface nodes the way a scene file would: rectangles, panels, labels, buttons and fade groups.</summary>
-public static class UiFactory
+public static class UiAssembly
 {
     /// <summary>A rectangle node: <paramref name="anchor"/> on the parent, offset by <paramref name="position"/> reference units.</summary>
     public static Node Rect(Scene scene, Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -1,10 +1,11 @@
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.World;
 
-namespace DashFist.World;
+namespace DashFist.SceneAssembly;
 
 /// <summary>Builds the whole world of the game scene: train, land, sky, day cycle and weather.</summary>
-public static class WorldBuilder
+public static class WorldAssembly
 {
     public const string SceneryPath = "World/Scenery";
     public const string TrainPath = "World/Train";
@@ -19,8 +20,8 @@ public static class WorldBuilder
         using var weather = WorldJson.Load(scene.resources, WeatherPath);
         var sceneryRoot = scenery?.RootElement ?? default;
         float landSpeed = WorldJson.Float(sceneryRoot, "landSpeed", 14f);
-        TrainBuilder.Build(scene, sceneManager, train?.RootElement ?? default, landSpeed);
-        SceneryBuilder.Build(scene, sceneryRoot, landSpeed);
-        AtmosphereBuilder.Build(scene, sceneManager, day?.RootElement ?? default, weather?.RootElement ?? default);
+        TrainAssembly.Build(scene, sceneManager, train?.RootElement ?? default, landSpeed);
+        SceneryAssembly.Build(scene, sceneryRoot, landSpeed);
+        AtmosphereAssembly.Build(scene, sceneManager, day?.RootElement ?? default, weather?.RootElement ?? default);
     }
 }

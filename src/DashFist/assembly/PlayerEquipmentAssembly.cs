@@ -1,12 +1,13 @@
+using DashFist.Items;
 using DashFist.Platform;
 
-namespace DashFist.Items;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the player's equipment on his skeleton: five weapon slots (each with a glow and a
 /// trail), the hat and the belt, and hands them to the item component.
 /// </summary>
-public static class PlayerEquipmentBuilder
+public static class PlayerEquipmentAssembly
 {
     /// <summary>The hand each weapon slot hangs on: the near hand holds single and two-handed weapons and the right of a pair.</summary>
     public static readonly string[] slotBones =

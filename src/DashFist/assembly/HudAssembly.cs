@@ -1,17 +1,18 @@
 using System.Numerics;
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.UI;
 
-namespace DashFist.UI;
+namespace DashFist.SceneAssembly;
 
 /// <summary>The run's display: the score (or mission label) at the top and the souls counter at the top left.</summary>
-public static class HudSetup
+public static class HudAssembly
 {
     /// <summary>Builds the run display around the state machine's two labels and returns its group's node.</summary>
     public static Node Build(Scene scene, SceneManager sm)
     {
-        var display = UiFactory.Stretch(scene, scene.uiRoot, "RunDisplay");
-        UiFactory.Group(display);
+        var display = UiAssembly.Stretch(scene, scene.uiRoot, "RunDisplay");
+        UiAssembly.Group(display);
 
         if (sm.pointsText != null)
         {
@@ -26,10 +27,10 @@ public static class HudSetup
 
         if (sm.coinsText != null)
         {
-            var chip = UiFactory.Rect(scene, display, "SoulsChip", new Vector2(0f, 1f), new Vector2(24f, -26f), new Vector2(330f, 60f),
+            var chip = UiAssembly.Rect(scene, display, "SoulsChip", new Vector2(0f, 1f), new Vector2(24f, -26f), new Vector2(330f, 60f),
                 new Vector2(0f, 1f));
-            UiFactory.Image(chip, UiStyle.PanelSoft, ImageShape.RoundedRectangle, 30f);
-            UiFactory.Icon(scene, chip, "SoulIcon", "UI/Icons/soul", new Vector2(0f, 0.5f), new Vector2(32f, 1f), new Vector2(42f, 42f), UiStyle.Lime);
+            UiAssembly.Image(chip, UiStyle.PanelSoft, ImageShape.RoundedRectangle, 30f);
+            UiAssembly.Icon(scene, chip, "SoulIcon", "UI/Icons/soul", new Vector2(0f, 0.5f), new Vector2(32f, 1f), new Vector2(42f, 42f), UiStyle.Lime);
             var souls = sm.coinsText;
             Place(souls.node, chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(260f, 50f));
             souls.fontSize = UiStyle.Body;

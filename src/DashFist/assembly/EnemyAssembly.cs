@@ -1,14 +1,15 @@
 using System.Numerics;
+using DashFist.Combat;
 using DashFist.Platform;
 
-namespace DashFist.Combat;
+namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// The spawner's scene nodes: where pooled enemies wait, where enemies in play live, and the
 /// interface layer their markers float on (made before the HUD, so it is drawn beneath it).
 /// With autoplay asked for, the bot that plays the runs.
 /// </summary>
-public static class EnemySceneSetup
+public static class EnemyAssembly
 {
     public static void Build(Scene scene, NpcManager npcManager, bool autoplay)
     {
