@@ -17,9 +17,11 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
 
     private Body body;
     private bool simulatedField;
-    /// <summary>The body's pose before the last step: world units and radians.</summary>
+    /// <summary>The body's pose before the last step: physics coordinates and radians.</summary>
     private Vector2 previousPosition;
     private float previousAngle;
+    /// <summary>True from placing the body until the next physics step: the state before is made up, and follows velocities set meanwhile.</summary>
+    private bool placedSinceStep;
 
     public bool simulated
     {
@@ -35,10 +37,12 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
 
     public Vector2 velocity
     {
-        get => body == null ? Vector2.Zero : PhysicsWorld.ToVector(body.LinearVelocity);
+        get => body == null ? Vector2.Zero : scene.physics.ToWorldVelocity(body.LinearVelocity);
         set
         {
-            if (body != null) body.LinearVelocity = PhysicsWorld.ToAether(value);
+            if (body == null) return;
+            body.LinearVelocity = scene.physics.ToPhysicsVelocity(value);
+            if (placedSinceStep) PlaceStateBeforeStep();
         }
     }
 
@@ -48,7 +52,9 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
         get => body == null ? 0f : body.AngularVelocity * 180f / MathF.PI;
         set
         {
-            if (body != null) body.AngularVelocity = value * MathF.PI / 180f;
+            if (body == null) return;
+            body.AngularVelocity = value * MathF.PI / 180f;
+            if (placedSinceStep) PlaceStateBeforeStep();
         }
     }
 
@@ -57,7 +63,7 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
         var p = node.position;
         body = scene.physics.CreateDynamicBox(new Vector2(p.X, p.Y), node.rotation * MathF.PI / 180f, size.X, size.Y, density,
             PhysicsWorld.Layers.Item, 0);
-        BeforeStep();
+        PlaceStateBeforeStep();
         scene.physics.AddStepListener(this);
     }
 
@@ -70,8 +76,22 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
 
     void IPhysicsStepListener.BeforeStep() => BeforeStep();
 
+    void IPhysicsStepListener.OriginShifted(Vector2 shift) => previousPosition -= shift;
+
+    /// <summary>
+    /// The state a step before the body was placed, going back along its velocity: the frames drawn
+    /// before the next step then show it where it was placed, moving as it was set moving.
+    /// </summary>
+    private void PlaceStateBeforeStep()
+    {
+        previousPosition = scene.physics.PositionBeforeStep(body);
+        previousAngle = scene.physics.AngleBeforeStep(body);
+        placedSinceStep = true;
+    }
+
     private void BeforeStep()
     {
+        placedSinceStep = false;
         if (body == null) return;
         previousPosition = PhysicsWorld.ToVector(body.Position);
         previousAngle = body.Rotation;
@@ -81,7 +101,7 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
     {
         if (body == null) return;
         float t = scene.physics.interpolation;
-        var at = Vector2.Lerp(previousPosition, PhysicsWorld.ToVector(body.Position), t);
+        var at = scene.physics.ToDrawnPoint(Vector2.Lerp(previousPosition, PhysicsWorld.ToVector(body.Position), t));
         float angle = previousAngle + (body.Rotation - previousAngle) * t;
         var p = node.position;
         node.position = new Vector3(at.X, at.Y, p.Z);

@@ -49,7 +49,7 @@ public sealed class Scene
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);
-        physics = new PhysicsWorld();
+        physics = new PhysicsWorld(clock);
         root = new Node(this, "Scene");
         uiRoot = new Node(this, "Canvas") { IsUi = true };
         canvas = new Canvas(this);

@@ -10,11 +10,13 @@ namespace DashFist.World;
 /// The ground that rag dolls and dropped weapons land on. Bodies only land near the fighters, so
 /// instead of walling both strips' whole outlines this keeps one short run of edges under the
 /// camera, from <see cref="reachBehind"/> to <see cref="reachAhead"/> world units around it, sampled
-/// every <see cref="edgeLength"/> from the strips' hill lines. The body is kinematic and follows the
-/// terrain object with its velocity, so bodies lying on the drifting ground are carried along with
-/// it. Each edge stands for one fixed stretch of terrain (x in terrain units, a multiple of the
-/// edge length): as the land drifts, only the edge that falls behind is given the stretch that comes
-/// into reach ahead, so a body resting on an edge keeps its contact. Nothing is made during play.
+/// every <see cref="edgeLength"/> from the strips' hill lines. Physics runs in the frame of the
+/// terrain object (<see cref="PhysicsWorld.MoveFrame"/>): the ground is a static body there, so it
+/// costs the broad phase nothing, and bodies lying on it come to rest and sleep while the frame
+/// carries them along with the drifting land. Each edge stands for one fixed stretch of terrain (x
+/// in terrain units, a multiple of the edge length): as the camera moves on, only the edge that
+/// falls behind is given the stretch that comes into reach ahead, so a body resting on an edge
+/// keeps its contact. Nothing is made during play.
 /// </summary>
 public sealed class GroundCollider : Component
 {
@@ -34,9 +36,6 @@ public sealed class GroundCollider : Component
     /// <summary>Terrain-unit x of the run's left end.</summary>
     public float firstX => firstCell * cellWidth;
 
-    /// <summary>How far the body may lag its node before it is put back, world units.</summary>
-    public const float MaxLag = 0.5f;
-
     private Fixture[] edges;
     /// <summary>Heights of the run's points and one more on each side (ghost vertices), terrain units.</summary>
     private float[] heights;
@@ -53,33 +52,33 @@ public sealed class GroundCollider : Component
         if (edges == null) Create();
         var p = node.position;
         float dt = clock.deltaTime;
-        var velocity = dt > 0f ? (new Vector2(p.X, p.Y) - lastPosition) / dt : Vector2.Zero;
+        var velocity = dt > 0f ? (new Vector2(p.X, p.Y) - lastPosition) / dt : scene.physics.frameVelocity;
         lastPosition = new Vector2(p.X, p.Y);
-        body.LinearVelocity = new AVec(velocity.X, velocity.Y);
-        // The physics steps still to come this frame start from the moment physics has reached,
-        // this frame's start plus what it ran ahead (the accumulator is 0 or below): the body
-        // belongs where the node was then, and its velocity brings it level with the node.
-        var then = lastPosition - velocity * (dt + scene.physics.accumulator);
 
         long first = (long)MathF.Floor((terrain.cameraX - reachBehind / ScaleX) / cellWidth);
-        var at = body.Position;
-        var origin = Origin(then, firstCell);
-        bool lagging = MathF.Abs(at.X - origin.X) > MaxLag || MathF.Abs(at.Y - origin.Y) > MaxLag;
-        if (first == firstCell && version == shapeVersion && !lagging) return;
+        // The physics coordinates are measured from an anchor cell near the run, moved on now and
+        // then, so they stay small however far the land has drifted (about 1200 terrain units a second).
+        long anchor = anchorCell == long.MinValue || Math.Abs(first - anchorCell) > RebaseCells ? first : anchorCell;
+        var shift = anchorCell == long.MinValue || anchor == anchorCell
+            ? Vector2.Zero
+            : new Vector2((float)((double)(anchor - anchorCell) * cellWidth * node.lossyScale2.X), 0f);
+        bool reanchored = anchor != anchorCell;
+        anchorCell = anchor;
+        var origin = new Vector2((float)(p.X + (double)anchorCell * cellWidth * node.lossyScale2.X), p.Y);
+        scene.physics.MoveFrame(origin, velocity, shift);
+
+        if (first == firstCell && version == shapeVersion && !reanchored) return;
         firstCell = first;
         shapeVersion = version;
         Reshape();
-        // Putting the body where its run starts also refiles the reshaped edges with the broad phase.
-        var position = Origin(then, firstCell);
-        body.SetTransform(ref position, 0f);
+        // Files the reshaped edges with the broad phase; the unchanged ones stay where they were.
+        var zero = AVec.Zero;
+        body.SetTransform(ref zero, 0f);
     }
 
-    /// <summary>
-    /// The body stands at the run's left end, so its edges keep small coordinates however far the
-    /// land has drifted (terrain x grows by about 1200 units a second).
-    /// </summary>
-    private AVec Origin(Vector2 nodePosition, long cell) =>
-        new((float)(nodePosition.X + (double)cell * cellWidth * node.lossyScale2.X), nodePosition.Y);
+    /// <summary>Cells the run may move from its anchor before the physics coordinates are shifted.</summary>
+    private const int RebaseCells = 64;
+    private long anchorCell = long.MinValue;
 
     private float ScaleX => MathF.Max(MathF.Abs(node.lossyScale2.X), 1e-6f);
 
@@ -106,7 +105,7 @@ public sealed class GroundCollider : Component
         int count = (int)MathF.Ceiling((reachBehind + reachAhead) / edgeLength) + 1;
         var p = node.position;
         lastPosition = new Vector2(p.X, p.Y);
-        body = scene.physics.world.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Kinematic);
+        body = scene.physics.world.CreateBody(AVec.Zero, 0f, BodyType.Static);
         edges = new Fixture[count];
         heights = new float[count + 3];
         for (int i = 0; i < count; i++)
@@ -141,7 +140,7 @@ public sealed class GroundCollider : Component
         }
     }
 
-    private AVec Point(long cell, float height, Vector2 scale) => new((cell - firstCell) * cellWidth * scale.X, height * scale.Y);
+    private AVec Point(long cell, float height, Vector2 scale) => new((cell - anchorCell) * cellWidth * scale.X, height * scale.Y);
 
     /// <summary>Height of the built ground at <paramref name="x"/>, terrain units; past the built ends, the height at the nearer end.</summary>
     private float HeightAt(float x)

@@ -61,6 +61,35 @@ public class PhysicsInterpolationTests
     }
 
     [Fact]
+    public void A_body_falls_evenly_while_the_physics_frame_drifts_and_its_origin_is_moved_on()
+    {
+        var scene = new Scene(new SceneServices());
+        var item = scene.CreateNode("sword");
+        item.position = new Vector3(3f, 50f, 0f);
+        var body = item.AddComponent<RigidBody2D>();
+        const float frame = 1f / 144f;
+        var drift = new Vector2(-14f, 0f);
+        var shifted = Vector2.Zero;
+        int frames = 0;
+        // The ground's way of placing the frame: it drifts with the land and moves its origin on
+        // by 5 units every 50 frames, at a moment between two physics steps.
+        void Step()
+        {
+            var shift = ++frames % 50 == 0 ? new Vector2(5f, 0f) : Vector2.Zero;
+            shifted += shift;
+            scene.physics.MoveFrame(drift * (float)scene.clock.time + shifted, drift, shift);
+            scene.Step(frame);
+        }
+        Step();
+        body.simulated = true;
+        for (int i = 0; i < 10; i++) Step();
+        var moves = Displacements(() => item.position.Y, Step, 288);
+        AssertEven(moves, frame);
+        // Still in the world when dropped, it falls straight down however the frame moves.
+        Assert.Equal(3f, item.position.X, 2);
+    }
+
+    [Fact]
     public void A_rag_doll_falls_evenly_on_a_144_hz_screen_and_starts_from_its_pose()
     {
         var f = new FighterSceneFixture();

@@ -229,13 +229,25 @@ public sealed class TerrainTests
     [Fact]
     public void A_falling_body_lands_on_the_ground_line_and_is_carried_along_with_the_drift()
     {
-        var (world, terrain, ground) = Ground(drift: 14f);
+        var (world, terrain, _) = Ground(drift: 14f);
+        // The second frame is the first that knows how fast the land drifts.
         world.Step();
-        var box = world.scene.physics.CreateDynamicBox(new Vector2(0f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
-        world.StepSeconds(2.0);
-        float lineY = GroundHeightAt(terrain, box.Position.X);
-        Assert.InRange(box.Position.Y - lineY, 0.1f, 0.35f);
-        Assert.True(box.LinearVelocity.X < -10f, $"carried at {box.LinearVelocity.X} u/s");
+        world.Step();
+        var physics = world.scene.physics;
+        // Dropped ahead of the camera and still in the world: it falls, lands on the moving ground,
+        // and friction takes it along, all before it drifts out of the run behind the camera.
+        var box = physics.CreateDynamicBox(new Vector2(8f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
+        world.StepSeconds(1.6);
+        var at = physics.ToWorldPoint(box.Position);
+        float lineY = GroundHeightAt(terrain, at.X);
+        Assert.InRange(at.Y - lineY, 0.1f, 0.35f);
+        Assert.Equal(-14f, physics.ToWorldVelocity(box.LinearVelocity).X, 1);
+        // At rest on the ground, it soon sleeps: the land carries it without the solver.
+        world.StepSeconds(0.6);
+        Assert.False(box.Awake);
+        var later = physics.ToWorldPoint(box.Position);
+        Assert.Equal(at.X - 14f * 0.6f, later.X, 1);
+        Assert.InRange(later.Y - GroundHeightAt(terrain, later.X), 0.1f, 0.35f);
     }
 
     [Theory]
@@ -247,8 +259,8 @@ public sealed class TerrainTests
         var (world, terrain, _) = Ground(drift);
         world.StepSeconds(seconds);
         var ground = terrain.ground;
-        Assert.Equal(BodyType.Kinematic, ground.body.BodyType);
-        Assert.Equal(-drift, ground.body.LinearVelocity.X, 2);
+        Assert.Equal(BodyType.Static, ground.body.BodyType);
+        Assert.Equal(-drift, world.scene.physics.frameVelocity.X, 2);
         Assert.Equal(ground.edgeCount, ground.body.FixtureList.Count);
         Assert.InRange(ground.edgeCount, 10, 40);
         float cameraX = world.scene.cameraNode.position.X;
@@ -260,7 +272,7 @@ public sealed class TerrainTests
             var edge = (EdgeShape)fixture.Shape;
             foreach (var local in new[] { edge.Vertex1, edge.Vertex2 })
             {
-                var p = nkast.Aether.Physics2D.Common.Transform.Multiply(local, ref xf);
+                var p = world.scene.physics.ToWorldPoint(nkast.Aether.Physics2D.Common.Transform.Multiply(local, ref xf));
                 // Left of the first strip nothing is drawn: the run keeps the height of the line's end there.
                 float drawnLeft = terrain.stripObjects.Min(st => st.TransformPoint(st.GetComponent<MeshRenderer>().mesh.vertices[0]).X);
                 float lineY = TryGroundHeightAt(terrain, p.X) ?? GroundHeightAt(terrain, drawnLeft + 0.001f);

@@ -29,10 +29,12 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
     /// the clip had then. The body turns this frame afterwards, so the pose does not jump.
     /// </summary>
     private Affine2[] handOverFrames;
-    /// <summary>Each body's pose before the last physics step: world units and radians.</summary>
+    /// <summary>Each body's pose before the last physics step: physics coordinates and radians.</summary>
     private Vector2[] previousPositions;
     private float[] previousAngles;
     private short group;
+    /// <summary>True from the hand-over until the next physics step: the states before are made up, and follow velocities set meanwhile.</summary>
+    private bool placedSinceStep;
     private bool applied;
     private int rootIndex = -1;
     private float mixTarget, mixSpeed;
@@ -106,10 +108,10 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
             }
             else
             {
-                body.SetTransform(PhysicsWorld.ToAether(center), angle);
+                body.SetTransform(scene.physics.ToPhysicsPoint(center), angle);
                 body.Enabled = true;
             }
-            body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+            body.LinearVelocity = scene.physics.ToPhysicsVelocity(Vector2.Zero);
             body.AngularVelocity = 0f;
             body.Awake = true;
             lengths[part.boneIndex] = length;
@@ -137,8 +139,8 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
                     lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
-        // Both states are the hand-over pose, so the first frames do not blend from an old fall.
-        BeforeStep();
+        // The state before is made up from the hand-over pose, so the first frames do not blend from an old fall.
+        PlaceStatesBeforeStep();
         mix = 1f;
         mixSpeed = 0f;
         WriteOverrides();
@@ -154,13 +156,14 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
     /// <summary>Velocity of the rag doll's root part, world units per second.</summary>
     public Vector2 rootVelocity
     {
-        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? PhysicsWorld.ToVector(bodies[rootIndex].LinearVelocity) : Vector2.Zero;
+        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? scene.physics.ToWorldVelocity(bodies[rootIndex].LinearVelocity) : Vector2.Zero;
         set
         {
             if (!applied) return;
             // The whole body is thrown together; the limbs then swing on their joints.
             foreach (var b in bodies)
-                if (b != null) b.LinearVelocity = PhysicsWorld.ToAether(value);
+                if (b != null) b.LinearVelocity = scene.physics.ToPhysicsVelocity(value);
+            if (placedSinceStep) PlaceStatesBeforeStep();
         }
     }
 
@@ -171,6 +174,7 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
         set
         {
             if (applied && rootIndex >= 0 && bodies[rootIndex] != null) bodies[rootIndex].AngularVelocity = value * MathF.PI / 180f;
+            if (placedSinceStep) PlaceStatesBeforeStep();
         }
     }
 
@@ -190,7 +194,7 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
 
     /// <summary>World position of the root part.</summary>
     public Vector2 rootPosition => applied && rootIndex >= 0 && bodies[rootIndex] != null
-        ? PhysicsWorld.ToVector(bodies[rootIndex].Position) : Vector2.Zero;
+        ? scene.physics.ToWorldPoint(bodies[rootIndex].Position) : Vector2.Zero;
 
     /// <summary>Blends the physics pose toward <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
     public void SmoothMix(float target, float duration)
@@ -224,8 +228,31 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
 
     void IPhysicsStepListener.BeforeStep() => BeforeStep();
 
+    void IPhysicsStepListener.OriginShifted(Vector2 shift)
+    {
+        if (previousPositions == null) return;
+        for (int i = 0; i < previousPositions.Length; i++) previousPositions[i] -= shift;
+    }
+
+    /// <summary>
+    /// Each body's state a step before it was placed, going back along its velocity: the frames
+    /// drawn before the next step then show it where it was placed, moving as it was set moving.
+    /// </summary>
+    private void PlaceStatesBeforeStep()
+    {
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i];
+            if (body == null) continue;
+            previousPositions[i] = scene.physics.PositionBeforeStep(body);
+            previousAngles[i] = scene.physics.AngleBeforeStep(body);
+        }
+        placedSinceStep = true;
+    }
+
     private void BeforeStep()
     {
+        placedSinceStep = false;
         if (!applied) return;
         for (int i = 0; i < bodies.Length; i++)
         {
@@ -267,7 +294,7 @@ public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
             float length = lengths[i];
             float angle = previousAngles[i] + (body.Rotation - previousAngles[i]) * t;
             var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var center = Vector2.Lerp(previousPositions[i], PhysicsWorld.ToVector(body.Position), t);
+            var center = scene.physics.ToDrawnPoint(Vector2.Lerp(previousPositions[i], PhysicsWorld.ToVector(body.Position), t));
             var origin = center - axis * (length / 2f);
             skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, 1f).Multiply(handOverFrames[i]);
         }
