@@ -9,7 +9,7 @@ public interface IBenchScenario
     int warmupFrames { get; }
     int measuredFrames { get; }
     /// <summary>Seconds of real time each frame covers.</summary>
-    float frameSeconds => BenchRunner.Frame;
+    float frameSeconds => HeadlessDriver.Frame;
     Scene Build();
     /// <summary>Called before each frame's step: feed input, keep the situation going.</summary>
     void BeforeFrame(Scene scene, int frame);

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>Something that keeps its bodies' poses from before each physics step, to draw between that and the step's result.</summary>

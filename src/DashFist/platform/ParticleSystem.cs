@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -56,7 +58,7 @@ public sealed class ParticleSystem : Renderer
     public float spinMax;
     public bool playOnAwake;
 
-    private Particle[] pool;
+    private Particle[]? pool;
     private int nextSlot;
     private float emitAccumulator;
     private float playTime;
@@ -163,6 +165,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Emit()
     {
+        if (pool == null) return;
         // The search for a free slot starts after the last one used: with a steady stream the
         // oldest particles are there, so a busy pool is not scanned from the front for each one.
         for (int n = 0; n < pool.Length; n++)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -46,7 +48,7 @@ public sealed class PhysicsWorld
     public float interpolation => Math.Clamp(1f + accumulator / lastStep, 0f, 1f);
 
     /// <param name="clock">The scene's clocks, which move the physics frame between placings; none keeps it still.</param>
-    public PhysicsWorld(GameTime clock = null)
+    public PhysicsWorld(GameTime? clock = null)
     {
         this.clock = clock;
         // Continuous collision (time of impact) allocates on every resting contact with the
@@ -71,7 +73,7 @@ public sealed class PhysicsWorld
     // Where the frame was last placed and when (game-clock seconds): until it is placed again in
     // this frame, it is where its velocity has taken it since, so a body handed over earlier in the
     // frame than the ground moves stands where it was handed over.
-    private readonly GameTime clock;
+    private readonly GameTime? clock;
     private Vector2 originAtMove;
     private double timeAtMove;
     /// <summary>
@@ -128,7 +130,14 @@ public sealed class PhysicsWorld
 
     internal void Advance(float gameDelta, float fixedStep)
     {
-        if (gameDelta <= 0f || fixedStep <= 0f) return;
+        if (fixedStep <= 0f) return;
+        if (gameDelta <= 0f)
+        {
+            // Paused: what was left over belongs to the frames before the pause, not after it.
+            accumulator = 0f;
+            simulatedTime = clock?.time ?? 0.0;
+            return;
+        }
         lastStep = fixedStep;
         accumulator += gameDelta;
         int steps = 0;
@@ -210,12 +219,12 @@ public sealed class PhysicsWorld
         if (joint.World == null) world.Add(joint);
     }
 
-    public void Remove(Body body)
+    public void Remove(Body? body)
     {
         if (body != null && body.World == world) world.Remove(body);
     }
 
-    public void Remove(Joint joint)
+    public void Remove(Joint? joint)
     {
         if (joint != null && joint.World == world) world.Remove(joint);
     }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -15,7 +17,7 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
     public Vector2 size = new(0.3f, 0.1f);
     public float density = 1f;
 
-    private Body body;
+    private Body? body;
     private bool simulatedField;
     /// <summary>The body's pose before the last step: physics coordinates and radians.</summary>
     private Vector2 previousPosition;
@@ -84,6 +86,7 @@ public sealed class RigidBody2D : Component, IPhysicsStepListener
     /// </summary>
     private void PlaceStateBeforeStep()
     {
+        if (body == null) return;
         previousPosition = scene.physics.PositionBeforeStep(body);
         previousAngle = scene.physics.AngleBeforeStep(body);
         placedSinceStep = true;

@@ -7,7 +7,7 @@ namespace DashFist.Tests.Host;
 public class HostOptionsTests
 {
     [Fact]
-    public void NoArgumentsRunsTheGameInAWindowUntilClosed()
+    public void No_arguments_runs_the_game_in_a_window_until_closed()
     {
         Assert.True(HostOptions.TryParse(Array.Empty<string>(), out var o, out _));
         Assert.False(o.headless);
@@ -36,7 +36,7 @@ public class HostOptionsTests
     [InlineData("--time 0.25", "timeOfDay", "0.25")]
     [InlineData("--frames 10 --frame-rate 144", "frameRate", "144")]
     [InlineData("--frames 10", "frameRate", "60")]
-    public void ValidFlagsAreRead(string line, string field, string expected)
+    public void Valid_flags_are_read(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
         object value = typeof(HostOptions).GetField(field)!.GetValue(o);
@@ -72,7 +72,7 @@ public class HostOptionsTests
     [InlineData("--frames 10 --frame-rate 0", "--frame-rate needs a whole number")]
     [InlineData("--frames 10 --frame-rate 59.94", "--frame-rate needs a whole number")]
     [InlineData("--frame-rate 144", "--frame-rate needs --frames")]
-    public void MistakesAreReportedClearly(string line, string expected)
+    public void Mistakes_are_reported_clearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));
         Assert.Null(o);
@@ -80,7 +80,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void UnknownLanguageWarnsAndFallsBackToTheSystemLanguage()
+    public void Unknown_language_warns_and_falls_back_to_the_system_language()
     {
         Assert.True(HostOptions.TryParse(Split("--lang fr"), out var o, out _));
         Assert.Null(o.language);
@@ -91,7 +91,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void ALaterValidLanguageClearsTheWarning()
+    public void A_later_valid_language_clears_the_warning()
     {
         Assert.True(HostOptions.TryParse(Split("--lang fr --lang en"), out var o, out _));
         Assert.Equal("en", o.language);
