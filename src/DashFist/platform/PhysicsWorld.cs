@@ -130,14 +130,9 @@ public sealed class PhysicsWorld
 
     internal void Advance(float gameDelta, float fixedStep)
     {
-        if (fixedStep <= 0f) return;
-        if (gameDelta <= 0f)
-        {
-            // Paused: what was left over belongs to the frames before the pause, not after it.
-            accumulator = 0f;
-            simulatedTime = clock?.time ?? 0.0;
-            return;
-        }
+        // Paused, nothing moves and what is drawn stays where it was. Nothing is owed to the
+        // frames after the pause: physics is never behind the frame, only up to a step ahead.
+        if (gameDelta <= 0f || fixedStep <= 0f) return;
         lastStep = fixedStep;
         accumulator += gameDelta;
         int steps = 0;
