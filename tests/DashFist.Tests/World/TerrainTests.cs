@@ -286,6 +286,30 @@ public sealed class TerrainTests
         Assert.InRange(right - cameraX, 11f, 13.5f);
     }
 
+    [Fact]
+    public void Frames_of_the_drifting_ground_allocate_nothing_while_bodies_rest_on_it_and_are_carried_off()
+    {
+        var (world, terrain, _) = Ground(drift: 14f);
+        // Long enough for new strips, a run that has moved on by many edges and a moved origin.
+        world.StepSeconds(5.0);
+        var physics = world.scene.physics;
+        // Dropped moving with the land, they land without sliding and soon sleep on it.
+        var boxes = new[] { 6f, 8f, 10f }.Select(x =>
+            physics.CreateDynamicBox(new Vector2(x, -2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0)).ToArray();
+        foreach (var box in boxes) box.LinearVelocity = physics.ToPhysicsVelocity(new Vector2(-14f, 0f));
+        world.StepSeconds(1.6);
+        Assert.Contains(boxes, b => !b.Awake);
+        float firstX = terrain.ground.firstX;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.StepSeconds(5.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The land went on drifting meanwhile: the run was given many new stretches.
+        Assert.True(terrain.ground.firstX - firstX > 60f / 0.012f, $"the run moved {terrain.ground.firstX - firstX} terrain units");
+    }
+
     /// <summary>World y of the built hill line under world x.</summary>
     private static float GroundHeightAt(TerrainManager terrain, float worldX) =>
         TryGroundHeightAt(terrain, worldX) ?? throw new InvalidOperationException($"No ground under x = {worldX}");
