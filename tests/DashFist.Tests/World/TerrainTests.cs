@@ -314,7 +314,7 @@ public sealed class TerrainTests
     private static float GroundHeightAt(TerrainManager terrain, float worldX) =>
         TryGroundHeightAt(terrain, worldX) ?? throw new InvalidOperationException($"No ground under x = {worldX}");
 
-    private static float? TryGroundHeightAt(TerrainManager terrain, float worldX)
+    internal static float? TryGroundHeightAt(TerrainManager terrain, float worldX)
     {
         foreach (var strip in terrain.stripObjects)
         {
