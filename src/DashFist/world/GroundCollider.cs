@@ -44,6 +44,16 @@ public sealed class GroundCollider : Component
     private int shapeVersion = -1;
     private Vector2 lastPosition;
 
+    /// <summary>
+    /// Before this frame's updates, so the drift of the frame the run is made in is already known
+    /// (the land moves in its own update, which comes first).
+    /// </summary>
+    protected internal override void Start()
+    {
+        var p = node.position;
+        lastPosition = new Vector2(p.X, p.Y);
+    }
+
     protected internal override void Update()
     {
         if (terrain == null) return;
@@ -103,8 +113,6 @@ public sealed class GroundCollider : Component
         float scaleX = ScaleX;
         cellWidth = edgeLength / scaleX;
         int count = (int)MathF.Ceiling((reachBehind + reachAhead) / edgeLength) + 1;
-        var p = node.position;
-        lastPosition = new Vector2(p.X, p.Y);
         body = scene.physics.world.CreateBody(AVec.Zero, 0f, BodyType.Static);
         edges = new Fixture[count];
         heights = new float[count + 3];

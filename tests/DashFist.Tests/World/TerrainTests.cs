@@ -230,14 +230,14 @@ public sealed class TerrainTests
     public void A_falling_body_lands_on_the_ground_line_and_is_carried_along_with_the_drift()
     {
         var (world, terrain, _) = Ground(drift: 14f);
-        // The second frame is the first that knows how fast the land drifts.
-        world.Step();
         world.Step();
         var physics = world.scene.physics;
+        // The frame the run is made in already moves with the land.
+        Assert.Equal(-14f, physics.frameVelocity.X, 2);
         // Dropped ahead of the camera and still in the world: it falls, lands on the moving ground,
         // and friction takes it along, all before it drifts out of the run behind the camera.
-        var box = physics.CreateDynamicBox(new Vector2(8f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
-        world.StepSeconds(1.6);
+        var box = physics.CreateDynamicBox(new Vector2(10f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
+        world.StepSeconds(1.8);
         var at = physics.ToWorldPoint(box.Position);
         float lineY = GroundHeightAt(terrain, at.X);
         Assert.InRange(at.Y - lineY, 0.1f, 0.35f);
