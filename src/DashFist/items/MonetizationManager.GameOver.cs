@@ -175,24 +175,32 @@ public sealed partial class MonetizationManager
         SaveCoins();
         AnalyticsManager.instance?.RandomItemBought();
         var items = ItemManager.instance;
-        switch (gotItemCount)
+        if (ScriptedPrize(gotItemCount, out int type, out string id, out bool registerNotifs))
         {
-            case 0:
-                SetGotItemCount(1);
-                items.GotItem(2, "viking", false, false);
-                break;
-            case 1:
-                SetGotItemCount(2);
-                items.GotItem(1, "sword1h0", false, true);
-                break;
-            case 2:
-                SetGotItemCount(3);
-                items.GotItem(1, "dagger2", false, false);
-                break;
-            default:
-                items.GotItem();
-                break;
+            SetGotItemCount(gotItemCount + 1);
+            items.GotItem(type, id, false, registerNotifs);
         }
+        else
+        {
+            items.GotItem();
+        }
+    }
+
+    /// <summary>
+    /// The prize of an item bought after <paramref name="bought"/> earlier ones: the first three are
+    /// set (the hat "viking", the sword "sword1h0", which also turns notifications on, the dagger
+    /// "dagger2"); false from the fourth on, which is random.
+    /// </summary>
+    public static bool ScriptedPrize(int bought, out int type, out string id, out bool registerNotifs)
+    {
+        (type, id, registerNotifs) = bought switch
+        {
+            0 => (2, "viking", false),
+            1 => (1, "sword1h0", true),
+            2 => (1, "dagger2", false),
+            _ => (0, null, false),
+        };
+        return id != null;
     }
 
     private void SetGotItemCount(int count)

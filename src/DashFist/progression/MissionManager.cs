@@ -14,7 +14,7 @@ public sealed class MissionManager : Component
     public void OnGameStart() { }
     public void OnGameOver() { }
     public void OnEnemyKilled(int type) { }
-    /// <summary>Souls collected in an endless run, for the soul missions.</summary>
+    /// <summary>A soul of <paramref name="amount"/> was picked up in an endless run; no mission counts it yet.</summary>
     public void OnCoinCollected(int amount) { }
 
     /// <summary>Colours the mission lines; there is no mission set yet, so nothing changes.</summary>

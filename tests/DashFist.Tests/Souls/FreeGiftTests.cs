@@ -131,12 +131,10 @@ public sealed class FreeGiftTests
         Assert.Equal(1, souls.freeGiftCount);
         Assert.Equal(1, StatManager.instance.stats[11].value);
         Assert.Contains("GiftClaimed", s.game.analytics.Names());
-        // The prize hands back to the game-over screen, where the next gift counts down.
-        s.game.StepUntil(() => s.sm.currentState == SceneManager.State.gameOver, 120);
-        s.game.Step();
+        Assert.True(souls.willShowItem, "200 souls or more bring the item offer");
+        // The next gift counts down from the claim.
         Assert.False(souls.CheckForFreeGift());
-        Assert.True(souls.giftNotReady.node.activeSelf);
-        Assert.True(souls.itemObject.activeSelf, "200 souls or more bring the item offer");
+        Assert.Equal("Next gift in 0h 3m", souls.giftNotReady.text);
     }
 
     [Fact]

@@ -87,29 +87,24 @@ public sealed class GameOverOfferTests
         if (ready)
         {
             Assert.Equal(coins - 200, store(s).GetInt(SettingsKeys.coins));
-            Assert.True(s.game.log.Contains("Prize: the hat viking (no reward panel in this build)"));
+            Assert.Contains("RandomItemBought", s.game.analytics.Names());
         }
     }
 
     private static ISettingsStore store(SoulGame s) => s.game.store;
 
     [Fact]
-    public void The_first_three_items_are_set_prizes_and_later_ones_random()
+    public void The_first_three_items_bought_are_set_prizes_and_later_ones_random()
     {
-        using var s = new SoulGame();
-        s.game.StartQuietRun();
-        s.souls.coins = 1000;
-        s.EndRun();
-        string[] prizes = { "the hat viking", "the weapon sword1h0", "the weapon dagger2", "a random item", "a random item" };
-        foreach (string prize in prizes)
+        var prizes = new List<(int, string, bool)>();
+        for (int bought = 0; bought < 3; bought++)
         {
-            s.game.StepUntil(() => s.sm.currentState == SceneManager.State.gameOver && !s.sm.gettingItem, 120);
-            s.souls.OnClaimWithCoinPressed();
-            Assert.True(s.game.log.Contains($"Prize: {prize} (no reward panel in this build)"), prize);
-            s.game.log.lines.Clear();
+            Assert.True(MonetizationManager.ScriptedPrize(bought, out int type, out string id, out bool notifications));
+            prizes.Add((type, id, notifications));
         }
-        Assert.Equal(0, s.souls.coins);
-        Assert.Equal(3, s.game.store.GetInt(SettingsKeys.gotItemCount));
+        Assert.Equal(new[] { (2, "viking", false), (1, "sword1h0", true), (1, "dagger2", false) }, prizes);
+        Assert.False(MonetizationManager.ScriptedPrize(3, out _, out _, out _));
+        Assert.False(MonetizationManager.ScriptedPrize(40, out _, out _, out _));
     }
 
     [Theory]
