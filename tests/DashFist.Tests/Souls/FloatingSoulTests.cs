@@ -114,4 +114,33 @@ public sealed class FloatingSoulTests : IDisposable
         Assert.False(souls.coinSpawned);
         Assert.False(souls.coinObject.activeSelf);
     }
+
+    [Fact]
+    public void An_enemy_within_reach_takes_the_strike_before_a_soul_behind_it()
+    {
+        StartRunWithKill();
+        int side = souls.coinSide;
+        var enemy = s.game.AddEnemy(side, side * 2f);
+        int before = souls.coins;
+        if (side < 0) s.game.TapLeft();
+        else s.game.TapRight();
+        s.game.Step();
+        Assert.Same(enemy, s.game.player.markedNpc);
+        s.game.StepSeconds(0.3);
+        Assert.Equal(before, souls.coins);
+        Assert.Equal(0, souls.comboCount);
+    }
+
+    [Fact]
+    public void The_balance_and_the_run_counters_survive_a_relaunch()
+    {
+        s.game.StartQuietRun();
+        souls.coins = 345;
+        s.sm.GameOver(true);
+        var store = s.game.store;
+        s.Dispose();
+        using var again = new SoulGame(store);
+        Assert.Equal(345, again.souls.coins);
+        Assert.Equal(1, again.souls.gameOverCount);
+    }
 }
