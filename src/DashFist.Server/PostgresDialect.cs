@@ -59,6 +59,28 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
     public override async ValueTask<DbTransaction> BeginReadAsync(DbConnection c, CancellationToken ct) =>
         await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct);
 
+    /// <summary>COPY in binary: one stream for the whole batch.</summary>
+    public override async Task BulkInsertAsync(DbConnection c, DbTransaction tx, ReadOnlyMemory<SeedRow> rows, CancellationToken ct)
+    {
+        using var w = await ((NpgsqlConnection)c).BeginBinaryImportAsync(
+            "COPY players (device_id, public_id, name, belt, combo, score, belt_key, combo_key, score_key) FROM STDIN (FORMAT BINARY)", ct);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows.Span[i];
+            await w.StartRowAsync(ct);
+            await w.WriteAsync(r.deviceId, NpgsqlTypes.NpgsqlDbType.Text, ct);
+            await w.WriteAsync(r.publicId, NpgsqlTypes.NpgsqlDbType.Text, ct);
+            await w.WriteAsync(r.name, NpgsqlTypes.NpgsqlDbType.Text, ct);
+            await w.WriteAsync(r.belt, NpgsqlTypes.NpgsqlDbType.Integer, ct);
+            await w.WriteAsync(r.combo, NpgsqlTypes.NpgsqlDbType.Integer, ct);
+            await w.WriteAsync(r.score, NpgsqlTypes.NpgsqlDbType.Integer, ct);
+            await w.WriteAsync(r.beltKey, NpgsqlTypes.NpgsqlDbType.Bigint, ct);
+            await w.WriteAsync(r.comboKey, NpgsqlTypes.NpgsqlDbType.Bigint, ct);
+            await w.WriteAsync(r.scoreKey, NpgsqlTypes.NpgsqlDbType.Bigint, ct);
+        }
+        await w.CompleteAsync(ct);
+    }
+
     public override bool IsTransient(Exception e) =>
         e is PostgresException p && (p.SqlState == PostgresErrorCodes.DeadlockDetected || p.SqlState == PostgresErrorCodes.SerializationFailure);
 

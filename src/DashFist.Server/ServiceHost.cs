@@ -17,7 +17,7 @@ public static class ServiceHost
         return s;
     }
 
-    public static async Task<WebApplication> BuildAsync(string[] args)
+    public static async Task<WebApplication> BuildAsync(string[] args, Action<ILoggingBuilder> extraLogging = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Configuration.AddEnvironmentVariables("DASHFIST_");
@@ -33,6 +33,7 @@ public static class ServiceHost
         });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        extraLogging?.Invoke(builder.Logging);
 
         var settings = ReadSettings(builder.Configuration);
         if (settings.Advert.IsConfigured && settings.Advert.Problem(settings.PictureLink()) is string problem)

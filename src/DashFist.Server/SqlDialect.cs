@@ -3,6 +3,9 @@ using System.Data.Common;
 
 namespace DashFist.Server;
 
+/// <summary>A synthetic player as the seeding command writes him.</summary>
+public readonly record struct SeedRow(string deviceId, string publicId, string name, int belt, int combo, int score, long beltKey, long comboKey, long scoreKey);
+
 /// <summary>What differs between the two stores; everything else is shared SQL.</summary>
 public abstract class SqlDialect
 {
@@ -23,6 +26,9 @@ public abstract class SqlDialect
 
     /// <summary>A transaction that sees one snapshot, so a position and its window agree.</summary>
     public abstract ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>Inserts rows into players as fast as the store allows, inside <paramref name="tx"/>.</summary>
+    public abstract Task BulkInsertAsync(DbConnection connection, DbTransaction tx, ReadOnlyMemory<SeedRow> rows, CancellationToken ct);
 
     /// <summary>True for a failure worth one more try (deadlock, serialisation, busy).</summary>
     public abstract bool IsTransient(Exception e);

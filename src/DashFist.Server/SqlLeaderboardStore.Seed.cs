@@ -1,12 +1,11 @@
 using System.Data.Common;
-using System.Text;
 
 namespace DashFist.Server;
 
 public sealed partial class SqlLeaderboardStore
 {
-    /// <summary>Rows per insert statement (9 parameters each; under both stores' limits).</summary>
-    const int SeedBatch = 1000;
+    /// <summary>Rows generated and handed to the store's bulk insert at a time.</summary>
+    const int SeedBatch = 10_000;
 
     /// <summary>The device id of the i-th synthetic player of a seeding run (benchmarks fetch around them).</summary>
     public static string SeedDeviceId(int randomSeed, int i) => $"seed{randomSeed:x}x{i:x8}";
@@ -23,29 +22,19 @@ public sealed partial class SqlLeaderboardStore
         using var tx = await dialect.BeginWriteAsync(c, ct);
         long seq0 = (await dialect.NextSeqsAsync(c, tx, 1, ct))[0];
         long seq = seq0 + 1;
-        var sql = new StringBuilder();
-        for (int start = 0; start < count; start += SeedBatch)
+        var rows = new SeedRow[Math.Min(count, SeedBatch)];
+        for (int start = 0; start < count; start += rows.Length)
         {
-            int n = Math.Min(SeedBatch, count - start);
-            using var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
-            sql.Clear().Append("INSERT INTO players (").Append(PlayerColumns).Append(") VALUES ");
+            int n = Math.Min(rows.Length, count - start);
             for (int j = 0; j < n; j++)
             {
                 int belt = SeedBelt(rng);
                 int combo = (int)Math.Min(100_000, -Math.Log(1 - rng.NextDouble()) * 12);
                 int score = rng.NextDouble() < 0.1 ? 0 : 50 * (int)Math.Min(200_000, -Math.Log(1 - rng.NextDouble()) * 60);
-                if (j > 0) sql.Append(", ");
-                sql.Append($"(@d{j}, @p{j}, @n{j}, {belt}, {combo}, {score}, @bk{j}, @ck{j}, @sk{j})");
-                Add(cmd, "@d" + j, SeedDeviceId(randomSeed, start + j));
-                Add(cmd, "@p" + j, NewPublicId());
-                Add(cmd, "@n" + j, SeedName(rng));
-                Add(cmd, "@bk" + j, RankKey.Make(belt, seq++));
-                Add(cmd, "@ck" + j, RankKey.Make(combo, seq++));
-                Add(cmd, "@sk" + j, RankKey.Make(score, seq++));
+                rows[j] = new SeedRow(SeedDeviceId(randomSeed, start + j), NewPublicId(), SeedName(rng), belt, combo, score,
+                    RankKey.Make(belt, seq++), RankKey.Make(combo, seq++), RankKey.Make(score, seq++));
             }
-            cmd.CommandText = sql.ToString();
-            await cmd.ExecuteNonQueryAsync(ct);
+            await dialect.BulkInsertAsync(c, tx, rows.AsMemory(0, n), ct);
         }
         // Move the shared sequence past the numbers used here.
         if (seq > seq0 + 1) await dialect.NextSeqsAsync(c, tx, (int)Math.Min(int.MaxValue, seq - seq0 - 1), ct);

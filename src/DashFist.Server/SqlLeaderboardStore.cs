@@ -197,13 +197,19 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         {
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
-            var row = await EnsureInTransactionAsync(c, tx, deviceId, ct);
+            var row = await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
             await tx.CommitAsync(ct);
             return row.player;
         });
 
-    /// <summary>Reads the player, locked for change, inserting him with zero figures if new.</summary>
-    async Task<Row> EnsureInTransactionAsync(DbConnection c, DbTransaction tx, string deviceId, CancellationToken ct)
+    /// <summary>
+    /// Reads the player, locked for change, inserting him with zero figures if new. The counter
+    /// changes go into <paramref name="pending"/> when given (the caller applies them with its
+    /// own in one statement: two counter statements in one transaction could lock in an order
+    /// another writer reverses), else they are applied here.
+    /// </summary>
+    async Task<Row> EnsureInTransactionAsync(DbConnection c, DbTransaction tx, string deviceId,
+        SortedDictionary<(int, int, long), long> pending, CancellationToken ct)
     {
         var row = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
         if (row != null) return row;
@@ -228,9 +234,9 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
                 return await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
             }
         }
-        var deltas = new SortedDictionary<(int, int, long), long>();
+        var deltas = pending ?? new SortedDictionary<(int, int, long), long>();
         foreach (Ranking r in Rankings.All) AddKeyDelta(deltas, r, fresh.Key(r), +1);
-        await ApplyDeltasAsync(c, tx, deltas, ct);
+        if (pending == null) await ApplyDeltasAsync(c, tx, deltas, ct);
         return fresh;
     }
 
@@ -274,18 +280,19 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var before = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
             bool created = before == null;
-            var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, ct);
+            var deltas = new SortedDictionary<(int, int, long), long>();
+            var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, deltas, ct);
             var p = row.player;
             bool beltUp = belt > p.belt, comboUp = combo > p.combo, scoreUp = score > p.score;
             if (!beltUp && !comboUp && !scoreUp)
             {
+                await ApplyDeltasAsync(c, tx, deltas, ct);
                 await tx.CommitAsync(ct);
                 return created ? PostOutcome.Created : PostOutcome.Unchanged;
             }
             int ups = (beltUp ? 1 : 0) + (comboUp ? 1 : 0) + (scoreUp ? 1 : 0);
             long[] seqs = await dialect.NextSeqsAsync(c, tx, ups, ct);
             int next = 0;
-            var deltas = new SortedDictionary<(int, int, long), long>();
             long Move(Ranking r, bool up, long oldKey, int value)
             {
                 if (!up) return oldKey;
@@ -318,7 +325,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         {
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
-            await EnsureInTransactionAsync(c, tx, deviceId, ct);
+            await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
             using var cmd = Command(c, tx, "UPDATE players SET name = @n WHERE device_id = @d AND name IS NULL");
             Add(cmd, "@n", name);
             Add(cmd, "@d", deviceId);

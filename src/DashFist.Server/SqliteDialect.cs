@@ -71,6 +71,38 @@ public sealed class SqliteDialect : SqlDialect
     public override ValueTask<DbTransaction> BeginReadAsync(DbConnection c, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: true));
 
+    /// <summary>One prepared statement run once per row: the fast way on SQLite (binding thousands of named parameters in one statement is not).</summary>
+    public override async Task BulkInsertAsync(DbConnection c, DbTransaction tx, ReadOnlyMemory<SeedRow> rows, CancellationToken ct)
+    {
+        using var cmd = (SqliteCommand)c.CreateCommand();
+        cmd.Transaction = (SqliteTransaction)tx;
+        cmd.CommandText = "INSERT INTO players (device_id, public_id, name, belt, combo, score, belt_key, combo_key, score_key) VALUES ($d, $p, $n, $b, $c, $s, $bk, $ck, $sk)";
+        var d = cmd.Parameters.Add("$d", SqliteType.Text);
+        var p = cmd.Parameters.Add("$p", SqliteType.Text);
+        var n = cmd.Parameters.Add("$n", SqliteType.Text);
+        var b = cmd.Parameters.Add("$b", SqliteType.Integer);
+        var co = cmd.Parameters.Add("$c", SqliteType.Integer);
+        var s = cmd.Parameters.Add("$s", SqliteType.Integer);
+        var bk = cmd.Parameters.Add("$bk", SqliteType.Integer);
+        var ck = cmd.Parameters.Add("$ck", SqliteType.Integer);
+        var sk = cmd.Parameters.Add("$sk", SqliteType.Integer);
+        cmd.Prepare();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows.Span[i];
+            d.Value = r.deviceId;
+            p.Value = r.publicId;
+            n.Value = r.name;
+            b.Value = r.belt;
+            co.Value = r.combo;
+            s.Value = r.score;
+            bk.Value = r.beltKey;
+            ck.Value = r.comboKey;
+            sk.Value = r.scoreKey;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+    }
+
     public override bool IsTransient(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode == 5 || s.SqliteErrorCode == 6);
 }
