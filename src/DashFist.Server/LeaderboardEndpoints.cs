@@ -59,7 +59,7 @@ public static class LeaderboardEndpoints
             if (!InputRules.IsDeviceId(playerId)) return Bad("playerId must be a device id when isPlayer is true");
             if (hasRequester && requester != playerId) return Bad("requesterId must be playerId when isPlayer is true");
             requester = playerId;
-            target = await store.EnsurePlayerAsync(requester, ct);
+            target = await store.FindByDeviceAsync(requester, ct) ?? await store.EnsurePlayerAsync(requester, ct);
         }
         else
         {
@@ -68,9 +68,17 @@ public static class LeaderboardEndpoints
             target = await store.FindByPublicIdAsync(playerId, ct);
             if (target == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
         }
-        if (name != null) await store.SetNameOnceAsync(requester, name, ct);
-        var me = await store.FindByDeviceAsync(requester, ct);
-        bool nameSet = me?.name != null;
+        bool nameSet;
+        if (name != null)
+        {
+            await store.SetNameOnceAsync(requester, name, ct);
+            nameSet = true;
+        }
+        else
+        {
+            var me = target.deviceId == requester ? target : await store.FindByDeviceAsync(requester, ct);
+            nameSet = me?.name != null;
+        }
 
         var window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
         if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);

@@ -17,6 +17,9 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
         database = b.Host + "/" + b.Database;
+        // The same dozen statements run all day: let Npgsql prepare them on the server, so
+        // each request skips planning (the position query alone has six subqueries).
+        if (b.MaxAutoPrepare == 0) b.MaxAutoPrepare = 32;
         dataSource = NpgsqlDataSource.Create(b.ConnectionString);
     }
 

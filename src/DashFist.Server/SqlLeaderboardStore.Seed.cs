@@ -40,6 +40,9 @@ public sealed partial class SqlLeaderboardStore
         if (seq > seq0 + 1) await dialect.NextSeqsAsync(c, tx, (int)Math.Min(int.MaxValue, seq - seq0 - 1), ct);
         await RebuildCountsAsync(c, tx, ct);
         await tx.CommitAsync(ct);
+        // Fresh statistics, so the planner knows the key indexes are the way in after a bulk load.
+        using var analyze = Command(c, null, "ANALYZE");
+        await analyze.ExecuteNonQueryAsync(ct);
     }
 
     static async Task RebuildCountsAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
