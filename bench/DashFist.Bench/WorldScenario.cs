@@ -83,14 +83,16 @@ public sealed class WorldScenario : IBenchScenario, IBenchReport
     {
         var services = new SceneServices { random = new GameRandom(12) };
         var probe = new Scene(services);
-        var doc = WorldJson.Load(services.resources, WorldAssembly.SceneryPath);
+        using var file = DataFile.Load(services.resources, WorldAssembly.SceneryPath, "World data");
         int points = 0;
         var ranges = new List<MountainGenerator>();
-        foreach (var data in WorldJson.Get(doc.RootElement, "mountains").EnumerateArray())
+        var mountains = file.root["mountains"];
+        for (int i = 0; i < mountains.count; i++)
         {
+            var data = mountains[i];
             var range = probe.CreateNode("Range").AddComponent<MountainGenerator>();
-            range.numberOfHills = WorldJson.Int(data, "hills", 40);
-            range.scale = WorldJson.Float(data, "scale", 1f);
+            range.numberOfHills = data.Int("hills", 40);
+            range.scale = data.Float("scale", 1f);
             ranges.Add(range);
         }
         var watch = Stopwatch.StartNew();

@@ -109,13 +109,20 @@ public static class GameSceneAssembly
         controller.focus = sceneManager.chaserObject;
         controller.defaultShake = new ShakeSettings
         {
-            strength = new Vector3(0.35f, 0.35f, 0f), duration = 0.45f, vibrato = 22, randomness = 70f,
+            strength = new Vector3(0.35f, 0.35f, 0f),
+            duration = 0.45f,
+            vibrato = 22,
+            randomness = 70f,
             rotation = new Vector3(0f, 0f, 1.5f),
         };
         sceneManager.shakePreset = new ShakeSettings
         {
-            name = "Fatality", strength = new Vector3(0.8f, 0.6f, 0f), duration = 0.8f, vibrato = 18,
-            randomness = 90f, rotation = new Vector3(0f, 0f, 3f),
+            name = "Fatality",
+            strength = new Vector3(0.8f, 0.6f, 0f),
+            duration = 0.8f,
+            vibrato = 18,
+            randomness = 90f,
+            rotation = new Vector3(0f, 0f, 3f),
         };
         scene.camera.backgroundColor = new Color(0.93f, 0.62f, 0.38f, 1f);
         var p = sceneManager.chaserObject.position;
@@ -131,19 +138,24 @@ public static class GameSceneAssembly
         sceneManager.pointsText = HudLabel(scene, hud, "Points", new Vector2(0.5f, 1f), new Vector2(0, -48), TextAlign.Center, 44f);
         sceneManager.coinsText = HudLabel(scene, hud, "Souls", new Vector2(0f, 1f), new Vector2(170, -44), TextAlign.Left, 28f);
 
-        // The home screen's group and the belt-exam badge on it.
+        // The home screen's group (logo and start control, filled in by the home screen), and
+        // beside it the belt-exam badge, which the game-over screen shows as well.
         var home = scene.CreateUiNode("Home");
         var homeRect = home.AddComponent<UiRect>();
         homeRect.stretch = true;
         homeRect.size = Vector2.Zero;
         sceneManager.ui2 = home;
-        var radial = scene.CreateUiNode("BeltRadial", home);
+        var badge = scene.CreateUiNode("ExamBadge");
+        var badgeRect = badge.AddComponent<UiRect>();
+        badgeRect.stretch = true;
+        badgeRect.size = Vector2.Zero;
+        var radial = scene.CreateUiNode("BeltRadial", badge);
         var radialRect = radial.AddComponent<UiRect>();
         radialRect.anchor = new Vector2(0.5f, 0.3f);
         radialRect.size = new Vector2(220, 220);
         radial.AddComponent<UiImage>().shape = ImageShape.Glow;
         sceneManager.beltRadial = radial;
-        sceneManager.beltImage = BadgeImage(scene, home, "BeltBadge", new Vector2(150, 34));
+        sceneManager.beltImage = BadgeImage(scene, badge, "BeltBadge", new Vector2(150, 34));
         sceneManager.beltAltImage = BadgeImage(scene, sceneManager.beltImage.node, "BeltBadgeAlt", new Vector2(150, 10));
         sceneManager.beltAltImage.color = Color.black;
     }

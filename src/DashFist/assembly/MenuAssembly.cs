@@ -11,7 +11,8 @@ namespace DashFist.SceneAssembly;
 /// <summary>
 /// Builds the screens and texts of the game scene and wires them into the menu components: the
 /// language, the run display, the home screen, the game-over screen, the pause button and
-/// overlay, the overlay menu with its pages, the tips and the publisher services. Interface
+/// overlay, the overlay menu with its pages, the tips, the publisher services and the notice
+/// that progress is not being saved. Interface
 /// nodes are created back to front, so later ones draw over earlier ones.
 /// </summary>
 public static class MenuAssembly
@@ -37,6 +38,8 @@ public static class MenuAssembly
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
         SdkAssembly.Build(scene);
+        // Last, so that it draws over every screen.
+        SaveNoticeAssembly.Build(scene);
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using DashFist.Platform;
 using DashFist.World;
 
@@ -12,46 +11,44 @@ namespace DashFist.SceneAssembly;
 /// </summary>
 public static class SceneryAssembly
 {
-    public static void Build(Scene scene, JsonElement data, float landSpeed)
+    public static void Build(Scene scene, DataNode data, float landSpeed)
     {
-        BuildTerrain(scene, WorldJson.Get(data, "terrain"), landSpeed);
-        foreach (var range in Array(data, "mountains")) BuildMountains(scene, range);
-        foreach (var band in Array(data, "conveyors"))
+        BuildTerrain(scene, data["terrain"], landSpeed);
+        var ranges = data["mountains"];
+        for (int i = 0; i < ranges.count; i++) BuildMountains(scene, ranges[i]);
+        var bands = data["conveyors"];
+        for (int i = 0; i < bands.count; i++)
         {
-            var root = scene.CreateNode(WorldJson.String(band, "name", "Band"));
-            root.position = new Vector3(0f, WorldJson.Float(band, "y"), WorldJson.Float(band, "z"));
-            Conveyor(scene, root, WorldJson.String(band, "art"), WorldJson.Float(band, "drift", landSpeed),
-                WorldJson.Int(band, "sortingLayer", SortingLayers.Background), WorldJson.Bool(band, "fog", true));
+            var band = bands[i];
+            var root = scene.CreateNode(band.String("name", "Band"));
+            root.position = new Vector3(0f, band.Float("y"), band.Float("z"));
+            Conveyor(scene, root, band.ResourcePath("art", null), band.Float("drift", landSpeed),
+                band.Int("sortingLayer", SortingLayers.Background), band.Bool("fog", true));
         }
-        foreach (var group in Array(data, "repeaters")) BuildRepeater(scene, group, landSpeed);
-    }
-
-    private static JsonElement.ArrayEnumerator Array(JsonElement data, string name)
-    {
-        var v = WorldJson.Get(data, name);
-        return v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : default;
+        var groups = data["repeaters"];
+        for (int i = 0; i < groups.count; i++) BuildRepeater(scene, groups[i], landSpeed);
     }
 
     /// <summary>The ground strips under the track, scaled from terrain units to world units, drifting with the land.</summary>
-    private static void BuildTerrain(Scene scene, JsonElement data, float landSpeed)
+    private static void BuildTerrain(Scene scene, DataNode data, float landSpeed)
     {
         var ground = scene.CreateNode("Ground");
-        var scale = WorldJson.Vec2(data, "scale", new Vector2(0.012f, 0.00144f));
-        ground.position = new Vector3(0f, WorldJson.Float(data, "y", -4.35f), WorldJson.Float(data, "z", SceneLayout.FighterZ));
+        var scale = data.Vec2("scale", new Vector2(0.012f, 0.00144f));
+        ground.position = new Vector3(0f, data.Float("y", -4.35f), data.Float("z", SceneLayout.FighterZ));
         ground.localScale = new Vector3(scale.X, scale.Y, 1f);
         ground.AddComponent<MoveBackground>().speed = landSpeed;
 
         var terrainNode = scene.CreateNode("Terrain", ground);
         var terrain = terrainNode.AddComponent<TerrainManager>();
-        terrain.physicsMaterial.friction = WorldJson.Float(data, "friction", 0.9f);
-        terrain.physicsMaterial.bounciness = WorldJson.Float(data, "bounciness", 0.05f);
-        terrain.terrainMaterial.color = WorldJson.Color(data, "bandColor", Color.white);
-        terrain.fillMaterial.color = WorldJson.Color(data, "fillColor", Color.white);
-        terrain.fillTopColor = WorldJson.Color(data, "fillTop", Color.white);
-        terrain.fillBottomColor = WorldJson.Color(data, "fillBottom", Color.white);
-        terrain.fillDepth = WorldJson.Float(data, "fillDepth", terrain.fillDepth);
-        terrain.fillTextureSize = WorldJson.Vec2(data, "fillTextureSize", terrain.fillTextureSize);
-        int layer = WorldJson.Int(data, "sortingLayer", SortingLayers.Ground);
+        terrain.physicsMaterial.friction = data.Float("friction", 0.9f);
+        terrain.physicsMaterial.bounciness = data.Float("bounciness", 0.05f);
+        terrain.terrainMaterial.color = data.Color("bandColor", Color.white);
+        terrain.fillMaterial.color = data.Color("fillColor", Color.white);
+        terrain.fillTopColor = data.Color("fillTop", Color.white);
+        terrain.fillBottomColor = data.Color("fillBottom", Color.white);
+        terrain.fillDepth = data.Float("fillDepth", terrain.fillDepth);
+        terrain.fillTextureSize = data.Vec2("fillTextureSize", terrain.fillTextureSize);
+        int layer = data.Int("sortingLayer", SortingLayers.Ground);
         for (int i = 0; i < terrain.stripObjects.Length; i++)
         {
             var strip = terrain.stripObjects[i];
@@ -60,25 +57,25 @@ public static class SceneryAssembly
             band.sortingLayer = fill.sortingLayer = layer;
             band.sortingOrder = 1;
             band.receivesAmbient = fill.receivesAmbient = true;
-            band.receivesFog = fill.receivesFog = WorldJson.Bool(data, "fog", false);
+            band.receivesFog = fill.receivesFog = data.Bool("fog", false);
         }
     }
 
-    private static void BuildMountains(Scene scene, JsonElement data)
+    private static void BuildMountains(Scene scene, DataNode data)
     {
-        var node = scene.CreateNode(WorldJson.String(data, "name", "Mountains"));
-        node.position = new Vector3(WorldJson.Float(data, "x", -40f), WorldJson.Float(data, "yOffset", 5f), WorldJson.Float(data, "z", 20f));
+        var node = scene.CreateNode(data.String("name", "Mountains"));
+        node.position = new Vector3(data.Float("x", -40f), data.Float("yOffset", 5f), data.Float("z", 20f));
         var range = node.AddComponent<MountainGenerator>();
-        range.numberOfHills = WorldJson.Int(data, "hills", 40);
-        range.scale = WorldJson.Float(data, "scale", 1f);
-        range.baseColor = WorldJson.Color(data, "base", Color.white);
-        range.peakColor = WorldJson.Color(data, "peak", range.baseColor);
-        range.material.color = WorldJson.Color(data, "color", Color.white);
-        node.AddComponent<MoveBackground>().speed = WorldJson.Float(data, "drift", 1f);
+        range.numberOfHills = data.Int("hills", 40, 1, 5000);
+        range.scale = data.Float("scale", 1f, 0.001f, 100f);
+        range.baseColor = data.Color("base", Color.white);
+        range.peakColor = data.Color("peak", range.baseColor);
+        range.material.color = data.Color("color", Color.white);
+        node.AddComponent<MoveBackground>().speed = data.Float("drift", 1f);
         var rewind = node.AddComponent<MountainRewind>();
         rewind.range = range;
         rewind.restartOffset = -node.position.X;
-        rewind.viewReach = WorldJson.Float(data, "viewReach", rewind.viewReach);
+        rewind.viewReach = data.Float("viewReach", rewind.viewReach);
     }
 
     /// <summary>
@@ -111,25 +108,28 @@ public static class SceneryAssembly
     }
 
     /// <summary>A drifting group of roadside objects kept coming by an <see cref="ObjectRepeater"/>.</summary>
-    private static void BuildRepeater(Scene scene, JsonElement data, float landSpeed)
+    private static void BuildRepeater(Scene scene, DataNode data, float landSpeed)
     {
-        var group = scene.CreateNode(WorldJson.String(data, "name", "Roadside"));
-        group.position = new Vector3(0f, WorldJson.Float(data, "y"), WorldJson.Float(data, "z"));
-        group.AddComponent<MoveBackground>().speed = WorldJson.Float(data, "drift", landSpeed);
+        var group = scene.CreateNode(data.String("name", "Roadside"));
+        group.position = new Vector3(0f, data.Float("y"), data.Float("z"));
+        group.AddComponent<MoveBackground>().speed = data.Float("drift", landSpeed);
         var repeater = group.AddComponent<ObjectRepeater>();
-        repeater.minDist = WorldJson.Float(data, "minDist", 10f);
-        repeater.maxDist = WorldJson.Float(data, "maxDist", 30f);
-        repeater.minYOffset = WorldJson.Float(data, "minY");
-        repeater.maxYOffset = WorldJson.Float(data, "maxY");
-        int layer = WorldJson.Int(data, "sortingLayer", SortingLayers.Background);
-        bool fog = WorldJson.Bool(data, "fog", true);
+        repeater.minDist = data.Float("minDist", 10f);
+        repeater.maxDist = data.Float("maxDist", 30f);
+        repeater.minYOffset = data.Float("minY");
+        repeater.maxYOffset = data.Float("maxY");
+        int layer = data.Int("sortingLayer", SortingLayers.Background);
+        bool fog = data.Bool("fog", true);
         int index = 0;
-        foreach (var art in Array(data, "objects"))
+        var objects = data["objects"];
+        for (int i = 0; i < objects.count; i++)
         {
-            var prop = WorldArt.Prop(scene, group, "Object" + index++, art.GetString(), layer, ambient: true, fog: fog);
+            string art = objects[i].AsResourcePath(null);
+            if (art == null) continue;
+            var prop = WorldArt.Prop(scene, group, "Object" + index++, art, layer, ambient: true, fog: fog);
             repeater.objects.Add(prop.node);
-            var wires = WorldJson.Get(data, "wires");
-            if (wires.ValueKind == JsonValueKind.Object) AddWires(scene, prop.node, wires);
+            var wires = data["wires"];
+            if (wires.isObject) AddWires(scene, prop.node, wires);
         }
     }
 
@@ -137,20 +137,19 @@ public static class SceneryAssembly
     /// Wires hanging from a pole to where its neighbours stand, <c>span</c> to either side: as the pole
     /// is placed again exactly one span ahead, the wire in view is the same before and after.
     /// </summary>
-    private static void AddWires(Scene scene, Node pole, JsonElement data)
+    private static void AddWires(Scene scene, Node pole, DataNode data)
     {
-        float span = WorldJson.Float(data, "span", 29f);
-        float sag = WorldJson.Float(data, "sag", 0.6f);
-        float width = WorldJson.Float(data, "width", 0.03f);
-        var color = WorldJson.Color(data, "color", Color.black);
-        int points = WorldJson.Int(data, "points", 24);
-        var heights = WorldJson.Get(data, "attach");
-        if (heights.ValueKind != JsonValueKind.Array) return;
+        float span = data.Float("span", 29f, 0.01f, 10000f);
+        float sag = data.Float("sag", 0.6f);
+        float width = data.Float("width", 0.03f);
+        var color = data.Color("color", Color.black);
+        int points = data.Int("points", 24, 1, 1000);
+        var heights = data["attach"];
         int w = 0;
         var curve = new List<Vector2>(2 * points + 1);
-        foreach (var attach in heights.EnumerateArray())
+        for (int a = 0; a < heights.count; a++)
         {
-            var offset = new Vector2(attach[0].GetSingle(), attach[1].GetSingle());
+            var offset = heights[a].AsVector2(Vector2.Zero);
             curve.Clear();
             for (int i = -points; i <= points; i++)
             {

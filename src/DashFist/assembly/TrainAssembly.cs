@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using DashFist.Combat;
 using DashFist.Platform;
 using DashFist.World;
@@ -14,15 +13,15 @@ public static class TrainAssembly
 {
     public const int SideCarriages = 3;
 
-    public static void Build(Scene scene, SceneManager sceneManager, JsonElement data, float landSpeed)
+    public static void Build(Scene scene, SceneManager sceneManager, DataNode data, float landSpeed)
     {
         var train = scene.CreateNode("Train");
-        float z = WorldJson.Float(data, "z", SceneLayout.FighterZ);
-        float arrival = WorldJson.Float(data, "arrivalDistance", 12f);
+        float z = data.Float("z", SceneLayout.FighterZ);
+        float arrival = data.Float("arrivalDistance", 12f);
         train.position = new Vector3(-arrival, 0f, z);
 
-        string bodyArt = WorldJson.String(data, "carriage", "World/Art/carriage");
-        string windowArt = WorldJson.String(data, "windows", "World/Art/carriageWindows");
+        string bodyArt = data.ResourcePath("carriage", "World/Art/carriage");
+        string windowArt = data.ResourcePath("windows", "World/Art/carriageWindows");
         var center = Carriage(scene, train, "Vagon", bodyArt, windowArt);
         center.localPosition = new Vector3(TrainManager.vagonDistance / 2f, 0f, 0f);
         var others = new Node[2 * SideCarriages];
@@ -65,11 +64,11 @@ public static class TrainAssembly
     }
 
     /// <summary>Rails, sleepers and ballast as a three-panel conveyor drifting with the land.</summary>
-    private static void BuildTrack(Scene scene, JsonElement data, float z, float landSpeed)
+    private static void BuildTrack(Scene scene, DataNode data, float z, float landSpeed)
     {
         var track = scene.CreateNode("Track");
         track.position = new Vector3(0f, 0f, z + 0.01f);
-        string art = WorldJson.String(data, "track", "World/Art/track");
+        string art = data.ResourcePath("track", "World/Art/track");
         SceneryAssembly.Conveyor(scene, track, art, landSpeed, SortingLayers.Train, fog: false);
     }
 }

@@ -14,14 +14,15 @@ public static class WorldAssembly
 
     public static void Build(Scene scene, SceneManager sceneManager)
     {
-        using var scenery = WorldJson.Load(scene.resources, SceneryPath);
-        using var train = WorldJson.Load(scene.resources, TrainPath);
-        using var day = WorldJson.Load(scene.resources, DayCyclePath);
-        using var weather = WorldJson.Load(scene.resources, WeatherPath);
-        var sceneryRoot = scenery?.RootElement ?? default;
-        float landSpeed = WorldJson.Float(sceneryRoot, "landSpeed", 14f);
-        TrainAssembly.Build(scene, sceneManager, train?.RootElement ?? default, landSpeed);
+        using var scenery = DataFile.Load(scene.resources, SceneryPath, "World data");
+        using var train = DataFile.Load(scene.resources, TrainPath, "World data");
+        using var day = DataFile.Load(scene.resources, DayCyclePath, "World data");
+        using var weather = DataFile.Load(scene.resources, WeatherPath, "World data");
+        var sceneryRoot = scenery.root;
+        // The land's drift: world units per second; a standing or backward land would break the conveyors.
+        float landSpeed = sceneryRoot.Float("landSpeed", 14f, 0.01f, 1000f);
+        TrainAssembly.Build(scene, sceneManager, train.root, landSpeed);
         SceneryAssembly.Build(scene, sceneryRoot, landSpeed);
-        AtmosphereAssembly.Build(scene, sceneManager, day?.RootElement ?? default, weather?.RootElement ?? default);
+        AtmosphereAssembly.Build(scene, sceneManager, day.root, weather.root);
     }
 }

@@ -17,8 +17,12 @@ public sealed partial class CharacterManager
             blood1?.Play();
             blood2?.Play();
         }
-        var deaths = StatManager.instance.stats[7];
-        deaths.UpdateStat(deaths.value + 1);
+        // The demo fighter behind the home and game-over screens does not die for the statistics.
+        if (SceneManager.instance.currentState == SceneManager.State.gameStarted)
+        {
+            var deaths = StatManager.instance.stats[7];
+            deaths.UpdateStat(deaths.value + 1);
+        }
         if (applyRagdoll && ragdoll != null)
         {
             ragdoll.Apply();

@@ -3,6 +3,7 @@ using DashFist.Combat;
 using DashFist.Platform;
 using DashFist.SceneAssembly;
 using DashFist.Tests.Support;
+using DashFist.UI;
 using DashFist.World;
 using State = DashFist.Combat.SceneManager.State;
 
@@ -91,7 +92,7 @@ public sealed class WorldInGameTests
             var store = new MemorySettingsStore();
             store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
             var scene = GameSceneAssembly.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
-            for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
+            new HeadlessDriver(scene).Step(120);
             Assert.True(TrainManager.instance.enabled);
             Assert.NotNull(WeatherManager.instance.weatherToggler);
             Assert.Equal(text == "{}" ? 0 : 4, log.lines.Count(l => l.line.Contains("could not be read")));
@@ -100,5 +101,29 @@ public sealed class WorldInGameTests
         {
             Log.sink = previous;
         }
+    }
+
+    [Fact]
+    public void Turning_the_weather_switch_off_in_rain_clears_the_rain_in_the_same_frame()
+    {
+        using var game = new TestGame();
+        game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
+        var weather = WeatherManager.instance;
+        weather.weatherList.Clear();
+        weather.weatherList.Add(WeatherManager.Rain);
+        weather.ChangeWeather();
+        game.Step(60);
+        Assert.True(weather.rainSystem.aliveCount > 0);
+
+        MenuManager.instance.Open();
+        game.Step(60);
+        var page = MenuManager.instance.panels[0].canvasGroup.node;
+        game.Click(page.Find("Weather").GetComponent<UiButton>());
+        game.Step();
+        Assert.False(weather.effectsOn);
+        Assert.False(weather.rainSystem.isPlaying);
+        Assert.False(weather.dropSystem.isPlaying);
+        // The weather itself goes on: kills still count as made in the rain.
+        Assert.Equal(WeatherManager.Rain, weather.activeWeather);
     }
 }
