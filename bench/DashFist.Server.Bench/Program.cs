@@ -6,13 +6,16 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 
-// Load benchmark of the leaderboard service on loopback: the real service in this process on a
-// free 127.0.0.1 port, a store seeded with --players synthetic players (seeded once; an
-// existing store with as many is reused), then ranking fetches and result posts from
+// Load benchmark of the leaderboard service on loopback: ranking fetches and result posts from
 // --clients concurrent clients, bounded by --requests per scenario and --seconds.
+// In-process (the default): the real service in this process on a free 127.0.0.1 port, on a
+// store seeded with --players synthetic players (seeded once; a store that has them is reused).
 //   dotnet run -c Release --project bench/DashFist.Server.Bench -- --Store /tmp/lb.db --players 1000000
 //   dotnet run -c Release --project bench/DashFist.Server.Bench -- --Postgres "Host=..." --players 1000000
 // Rate limits are off and the per-request log is silenced: the figures are the service's own.
+// Against a service already running (for instance pinned to one core with taskset), seeded
+// with "seed --players N --seed 1" and started with --DeviceBurst 0 --AddressBurst 0:
+//   dotnet run -c Release --project bench/DashFist.Server.Bench -- --url http://127.0.0.1:5080 --players 1000000
 var config = new ConfigurationBuilder().AddCommandLine(args).Build();
 int players = int.TryParse(config["players"], out int p) ? p : 1_000_000;
 int requests = int.TryParse(config["requests"], out int r) ? Math.Clamp(r, 1, 1_000_000) : 20_000;
@@ -20,28 +23,24 @@ double seconds = double.TryParse(config["seconds"], out double sec) ? Math.Clamp
 int[] clientCounts = (config["clients"] ?? "1,8").Split(',').Select(int.Parse).Select(c => Math.Clamp(c, 1, 64)).ToArray();
 const int SeedOfRun = 1;
 
+string external = config["url"];
 var settings = ServiceHost.ReadSettings(config);
-using (var store = (SqlLeaderboardStore)settings.CreateStore())
+if (external == null) await SeedIfNeededAsync();
+WebApplication app = null;
+string address = external;
+if (external == null)
 {
-    await store.InitializeAsync();
-    if (await store.FindByDeviceAsync(SqlLeaderboardStore.SeedDeviceId(SeedOfRun, players - 1)) == null)
-    {
-        Console.WriteLine($"seeding {players} players into {store.Description} ...");
-        var clock = Stopwatch.StartNew();
-        await store.SeedAsync(players, SeedOfRun);
-        Console.WriteLine($"seeded in {clock.Elapsed.TotalSeconds:F1} s");
-    }
+    string[] serviceArgs = [.. args, "--urls", "http://127.0.0.1:0", "--DeviceBurst", "0", "--AddressBurst", "0",
+        "--Logging:LogLevel:DashFist.Server.Requests", "Warning"];
+    app = await ServiceHost.BuildAsync(serviceArgs);
+    await app.StartAsync();
+    address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
 }
-
-string[] serviceArgs = [.. args, "--urls", "http://127.0.0.1:0", "--DeviceBurst", "0", "--AddressBurst", "0",
-    "--Logging:LogLevel:DashFist.Server.Requests", "Warning"];
-var app = await ServiceHost.BuildAsync(serviceArgs);
-await app.StartAsync();
-string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = new Uri(address) };
 string[] types = ["beltLevel", "coinCombo", "score"];
 
-Console.WriteLine($"store: {settings.CreateStore() switch { SqlLeaderboardStore s => s.Description, _ => "?" }}; players: {players}; cores: {Environment.ProcessorCount}");
+string storeName = external ?? ((SqlLeaderboardStore)settings.CreateStore()).Description;
+Console.WriteLine($"service: {storeName}; players: {players}; cores seen by the bench: {Environment.ProcessorCount}");
 foreach (int clients in clientCounts)
 {
     await RunAsync("ranking fetch", clients, rng =>
@@ -49,8 +48,19 @@ foreach (int clients in clientCounts)
     await RunAsync("result post", clients, rng =>
         $"/postUpdatedData.php?playerId={SqlLeaderboardStore.SeedDeviceId(SeedOfRun, rng.Next(players))}&score={50 * rng.Next(2000)}&coinCombo={rng.Next(80)}&belt={rng.Next(20)}");
 }
-await app.StopAsync();
+if (app != null) await app.StopAsync();
 return 0;
+
+async Task SeedIfNeededAsync()
+{
+    using var store = (SqlLeaderboardStore)settings.CreateStore();
+    await store.InitializeAsync();
+    if (await store.FindByDeviceAsync(SqlLeaderboardStore.SeedDeviceId(SeedOfRun, players - 1)) != null) return;
+    Console.WriteLine($"seeding {players} players into {store.Description} ...");
+    var clock = Stopwatch.StartNew();
+    await store.SeedAsync(players, SeedOfRun);
+    Console.WriteLine($"seeded in {clock.Elapsed.TotalSeconds:F1} s");
+}
 
 async Task RunAsync(string name, int clients, Func<Random, string> nextUrl)
 {

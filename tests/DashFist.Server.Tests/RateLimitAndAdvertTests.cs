@@ -78,8 +78,9 @@ public class RateLimitAndAdvertTests
     [InlineData("--Advert:PictureUrl", "javascript:alert(1)")]
     public async Task Advert_settings_that_describe_no_usable_advert_stop_the_service_at_start(string key, string value)
     {
-        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RunningService.StartAsync(StoreKind.Sqlite, 0,
-            "--Advert:BundleId", "org.example.other", "--Advert:PictureUrl", "https://cdn.example.org/b.png", key, value));
+        string[] args = [.. StoreKind.FreshStoreArgs(StoreKind.Sqlite), "--urls", "http://127.0.0.1:0",
+            "--Advert:BundleId", "org.example.other", "--Advert:PictureUrl", "https://cdn.example.org/b.png", key, value];
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.BuildAsync(args));
         Assert.StartsWith("advert settings", e.Message, StringComparison.Ordinal);
     }
 }

@@ -12,7 +12,20 @@ public class StoreTests
     [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
     public async Task Positions_from_the_counters_match_the_key_order_after_concurrent_changes(string kind)
     {
-        using var store = StoreKind.CreateStore(StoreKind.FreshStoreArgs(kind));
+        string[] args = StoreKind.FreshStoreArgs(kind);
+        try
+        {
+            using var store = StoreKind.CreateStore(args);
+            await CheckPositionsAsync(store);
+        }
+        finally
+        {
+            StoreKind.Drop(args);
+        }
+    }
+
+    static async Task CheckPositionsAsync(SqlLeaderboardStore store)
+    {
         await store.InitializeAsync();
         await store.SeedAsync(3000, 3);
         var rng = new Random(5);
@@ -51,6 +64,7 @@ public class StoreTests
         finally
         {
             foreach (var st in stores) st.Dispose();
+            StoreKind.Drop(args);
         }
     }
 }
