@@ -10,6 +10,7 @@ public static class LeaderboardEndpoints
         app.MapGet("/postUpdatedData.php", (Delegate)((HttpContext http) => PostAsync(http, store)));
         app.MapGet("/getLeaderboardData.php", (Delegate)((HttpContext http) => GetLeaderboardAsync(http, store, settings.WindowRows)));
         app.MapGet("/getVarnokData.php", (Delegate)((HttpContext http) => GetVarnokAsync(http, store)));
+        app.MapGet("/getTopData.php", (Delegate)((HttpContext http) => GetTopAsync(http, store, settings.WindowRows)));
     }
 
     /// <summary>The single value of a query parameter; null when absent, repeated or empty.</summary>
@@ -82,6 +83,28 @@ public static class LeaderboardEndpoints
 
         var window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
         if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+        return RankingAnswer(window, requester, nameSet);
+    }
+
+    /// <summary>
+    /// The first 2 × windowRows + 1 rows of a ranking, in the same shape as a window, midPos 0.
+    /// requesterId (optional) says whose nameSet to answer and which row may carry its device id.
+    /// </summary>
+    static async Task<IResult> GetTopAsync(HttpContext http, ILeaderboardStore store, int windowRows)
+    {
+        if (!Rankings.TryParse(One(http, "rankingType"), out Ranking ranking)) return Bad("rankingType must be beltLevel, coinCombo or score");
+        bool hasRequester = http.Request.Query.ContainsKey("requesterId");
+        string requester = One(http, "requesterId");
+        if (hasRequester && !InputRules.IsDeviceId(requester)) return Bad("requesterId must be a device id");
+        var ct = http.RequestAborted;
+        bool nameSet = requester != null && (await store.FindByDeviceAsync(requester, ct))?.name != null;
+        var top = await store.GetTopAsync(ranking, ct);
+        var window = top == null ? null : await store.GetWindowAsync(ranking, top.deviceId, 0, 2 * windowRows, ct);
+        return RankingAnswer(window ?? new RankingWindow([], 0), requester, nameSet);
+    }
+
+    static IResult RankingAnswer(RankingWindow window, string requester, bool nameSet)
+    {
         var rows = new object[window.rows.Count];
         for (int i = 0; i < rows.Length; i++)
         {
