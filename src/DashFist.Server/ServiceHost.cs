@@ -10,10 +10,9 @@ namespace DashFist.Server;
 /// <summary>Builds the web application: settings, store, rate limits, request log, endpoints.</summary>
 public static class ServiceHost
 {
-    /// <summary>Request size limits, bytes: longer lines answer 414, larger headers 431, larger bodies 413.</summary>
+    /// <summary>Request size limits, bytes: longer lines answer 414, larger headers 431.</summary>
     public const int MaxRequestLineBytes = 2048;
     public const int MaxRequestHeadersBytes = 8192;
-    public const int MaxRequestBodyBytes = 1024;
 
     public static ServerSettings ReadSettings(IConfiguration config)
     {
@@ -34,7 +33,6 @@ public static class ServiceHost
             // Every request is a short GET: its longest honest line is well under 300 bytes.
             o.Limits.MaxRequestLineSize = MaxRequestLineBytes;
             o.Limits.MaxRequestHeadersTotalSize = MaxRequestHeadersBytes;
-            o.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
         });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o =>
