@@ -166,21 +166,23 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         var me = await SelectOneAsync(c, tx, "device_id", "", deviceId, ct);
         if (me == null) return null;
         long key = me.Key(ranking);
-        long position = await PositionAsync(c, tx, ranking, key, ct);
         string col = Rankings.KeyColumn(ranking);
 
+        // The position and the rows on both sides in one command: one round trip on PostgreSQL.
+        long position;
         var up = new List<Row>(above);
-        using (var cmd = Command(c, tx, $"SELECT {PlayerColumns} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"))
-        {
-            Add(cmd, "@k", key);
-            using var rd = await cmd.ExecuteReaderAsync(ct);
-            while (await rd.ReadAsync(ct)) up.Add(ReadRow(rd));
-        }
         var down = new List<Row>(below);
-        using (var cmd = Command(c, tx, $"SELECT {PlayerColumns} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
+        using (var cmd = Command(c, tx, positionSql[(int)ranking]
+            + $"; SELECT {PlayerColumns} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"
+            + $"; SELECT {PlayerColumns} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
         {
-            Add(cmd, "@k", key);
+            BindPosition(cmd, key);
             using var rd = await cmd.ExecuteReaderAsync(ct);
+            await rd.ReadAsync(ct);
+            position = Convert.ToInt64(rd.GetValue(0)) + 1;
+            await rd.NextResultAsync(ct);
+            while (await rd.ReadAsync(ct)) up.Add(ReadRow(rd));
+            await rd.NextResultAsync(ct);
             while (await rd.ReadAsync(ct)) down.Add(ReadRow(rd));
         }
         await tx.CommitAsync(ct);
