@@ -22,6 +22,9 @@ int requests = int.TryParse(config["requests"], out int r) ? Math.Clamp(r, 1, 1_
 double seconds = double.TryParse(config["seconds"], out double sec) ? Math.Clamp(sec, 1, 300) : 20;
 int[] clientCounts = (config["clients"] ?? "1,8").Split(',').Select(int.Parse).Select(c => Math.Clamp(c, 1, 64)).ToArray();
 const int SeedOfRun = 1;
+// Posts draw their players from a seed per run: a run repeating the last one's posts would
+// find every figure already there and measure only the cheap unchanged case.
+int runSeed = int.TryParse(config["runSeed"], out int rs) ? rs : Environment.TickCount;
 
 string external = config["url"];
 var settings = ServiceHost.ReadSettings(config);
@@ -71,7 +74,7 @@ async Task RunAsync(string name, int clients, Func<Random, string> nextUrl)
     int issued = 0, failures = 0;
     var workers = Enumerable.Range(0, clients).Select(w => Task.Run(async () =>
     {
-        var rng = new Random(1000 + w);
+        var rng = new Random(HashCode.Combine(runSeed, w));
         var mine = latencies[w] = new List<double>();
         while (Interlocked.Increment(ref issued) <= requests && wall.Elapsed.TotalSeconds < seconds)
         {

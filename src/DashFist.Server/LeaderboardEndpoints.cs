@@ -53,36 +53,44 @@ public static class LeaderboardEndpoints
         string requester = One(http, "requesterId");
         if (hasRequester && !InputRules.IsDeviceId(requester)) return Bad("requesterId must be a device id");
 
-        PlayerRecord target;
         var ct = http.RequestAborted;
+        RankingWindow window;
+        bool nameSet;
         if (isPlayer == "true")
         {
             if (!InputRules.IsDeviceId(playerId)) return Bad("playerId must be a device id when isPlayer is true");
             if (hasRequester && requester != playerId) return Bad("requesterId must be playerId when isPlayer is true");
             requester = playerId;
-            target = await store.FindByDeviceAsync(requester, ct) ?? await store.EnsurePlayerAsync(requester, ct);
+            if (name != null) await store.SetNameOnceAsync(requester, name, ct);
+            // The usual case, a known player, costs one read; a new one is stored first.
+            window = await store.GetWindowAsync(ranking, requester, windowRows, windowRows, ct);
+            if (window == null)
+            {
+                await store.EnsurePlayerAsync(requester, ct);
+                window = await store.GetWindowAsync(ranking, requester, windowRows, windowRows, ct);
+            }
+            if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+            nameSet = window.rows[window.midIndex].player.name != null;
         }
         else
         {
             if (!InputRules.IsPublicId(playerId)) return Bad("playerId must be a public id when isPlayer is false");
             if (requester == null) return Bad("requesterId (the asking device's id) is required when isPlayer is false");
-            target = await store.FindByPublicIdAsync(playerId, ct);
+            var target = await store.FindByPublicIdAsync(playerId, ct);
             if (target == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+            if (name != null)
+            {
+                await store.SetNameOnceAsync(requester, name, ct);
+                nameSet = true;
+            }
+            else
+            {
+                var me = target.deviceId == requester ? target : await store.FindByDeviceAsync(requester, ct);
+                nameSet = me?.name != null;
+            }
+            window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
+            if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
         }
-        bool nameSet;
-        if (name != null)
-        {
-            await store.SetNameOnceAsync(requester, name, ct);
-            nameSet = true;
-        }
-        else
-        {
-            var me = target.deviceId == requester ? target : await store.FindByDeviceAsync(requester, ct);
-            nameSet = me?.name != null;
-        }
-
-        var window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
-        if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
         return RankingAnswer(window, requester, nameSet);
     }
 

@@ -54,8 +54,11 @@ public sealed partial class SqlLeaderboardStore
             for (int level = 0; level < s.Length; level++)
             {
                 string key = Rankings.KeyColumn(r);
+                // In block order: on PostgreSQL the counters a position sums then share table
+                // pages, as counters made over time by real posts do (neighbouring keys are
+                // reached at about the same time), instead of one page per counter.
                 using var cmd = Command(c, tx,
-                    $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {(int)r}, {level}, {key} >> {s[level]}, count(*) FROM players GROUP BY {key} >> {s[level]}");
+                    $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {(int)r}, {level}, {key} >> {s[level]}, count(*) FROM players GROUP BY {key} >> {s[level]} ORDER BY 3");
                 await cmd.ExecuteNonQueryAsync(ct);
             }
         }
