@@ -18,6 +18,7 @@ public sealed partial class SqlLeaderboardStore
     public async Task SeedAsync(int count, int randomSeed, CancellationToken ct = default)
     {
         var rng = new Random(randomSeed);
+        using var writer = await dialect.EnterWriterAsync(ct);
         using var c = await dialect.OpenAsync(ct);
         using var tx = await dialect.BeginWriteAsync(c, ct);
         long seq0 = (await dialect.NextSeqsAsync(c, tx, 1, ct))[0];

@@ -197,6 +197,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<PlayerRecord> EnsurePlayerAsync(string deviceId, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var row = await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
@@ -278,6 +279,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<PostOutcome> PostAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var before = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
@@ -325,6 +327,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<bool> SetNameOnceAsync(string deviceId, string name, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             await EnsureInTransactionAsync(c, tx, deviceId, null, ct);

@@ -12,6 +12,14 @@ public sealed class SqliteDialect : SqlDialect
 
     readonly string connectionString;
     readonly string path;
+    /// <summary>
+    /// One writer at a time in this process. SQLite has one write lock per file, and a writer that
+    /// finds it taken sleeps in growing steps before trying again: under concurrent posts that
+    /// made a tail of hundreds of milliseconds. Queued here, each writer starts as soon as the
+    /// last one commits. Other processes on the same file still meet the busy timeout.
+    /// </summary>
+    readonly SemaphoreSlim writer = new(1, 1);
+    volatile bool folderReady;
 
     public SqliteDialect(string path)
     {
@@ -29,6 +37,13 @@ public sealed class SqliteDialect : SqlDialect
 
     public override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
+        if (!folderReady)
+        {
+            // The file is created on first open; its folder must exist by then.
+            string dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            folderReady = true;
+        }
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(ct);
         // Per connection: how long to wait for a lock, and WAL's usual durability setting (a
@@ -39,8 +54,6 @@ public sealed class SqliteDialect : SqlDialect
 
     public override async Task CreateSchemaAsync(DbConnection c, CancellationToken ct)
     {
-        string dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         await ExecAsync(c, "PRAGMA journal_mode = WAL;", ct);
         // An immediate transaction takes the write lock at once, so two processes opening a
         // new file create the schema one after the other.
@@ -67,6 +80,22 @@ public sealed class SqliteDialect : SqlDialect
 
     public override ValueTask<DbTransaction> BeginWriteAsync(DbConnection c, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: false));
+
+    public override async ValueTask<IDisposable> EnterWriterAsync(CancellationToken ct)
+    {
+        await writer.WaitAsync(ct);
+        return new WriterLease(writer);
+    }
+
+    sealed class WriterLease(SemaphoreSlim writer) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) writer.Release();
+        }
+    }
 
     public override ValueTask<DbTransaction> BeginReadAsync(DbConnection c, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: true));

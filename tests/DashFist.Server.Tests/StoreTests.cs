@@ -49,6 +49,27 @@ public class StoreTests
         }
     }
 
+    [Fact]
+    public async Task A_first_start_creates_the_SQLite_file_and_the_folders_it_lives_in()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "dashfist-server-tests", Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(root, "DashFist", "leaderboard.db");
+        try
+        {
+            using (var store = StoreKind.CreateStore(["--Store", file]))
+            {
+                await store.InitializeAsync();
+                await store.PostAsync(RankingTests.Dev(1), 10, 1, 1);
+            }
+            Assert.True(File.Exists(file));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [SkippableTheory]
     [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
     public async Task Several_instances_creating_the_schema_at_once_all_start(string kind)
