@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace DashFist.Server;
 
 /// <summary>One SQLite file, created on first start; WAL so readers never wait for the writer.</summary>
-public sealed class SqliteDialect : SqlDialect
+public sealed class SqliteDialect : SqlDialect, IDisposable
 {
     /// <summary>Milliseconds a statement waits for the writer's lock before failing.</summary>
     public const int BusyTimeoutMs = 5000;
@@ -20,6 +20,7 @@ public sealed class SqliteDialect : SqlDialect
     /// </summary>
     readonly SemaphoreSlim writer = new(1, 1);
     volatile bool folderReady;
+    SqliteCheckpointer checkpointer;
 
     public SqliteDialect(string path)
     {
@@ -46,9 +47,10 @@ public sealed class SqliteDialect : SqlDialect
         }
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(ct);
-        // Per connection: how long to wait for a lock, and WAL's usual durability setting (a
-        // power cut may lose the last commits, never corrupt the file).
-        await ExecAsync(c, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA synchronous = NORMAL;", ct);
+        // Per connection: how long to wait for a lock, WAL's usual durability setting (a power
+        // cut may lose the last commits, never corrupt the file), and no checkpoints inside a
+        // commit (the checkpointer runs them).
+        await ExecAsync(c, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;", ct);
         return c;
     }
 
@@ -62,6 +64,7 @@ public sealed class SqliteDialect : SqlDialect
         await ExecAsync(c, "CREATE TABLE IF NOT EXISTS counters (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", ct, tx);
         await ExecAsync(c, "INSERT INTO counters (name, value) VALUES ('seq', 0) ON CONFLICT (name) DO NOTHING", ct, tx);
         await tx.CommitAsync(ct);
+        checkpointer ??= new SqliteCheckpointer(OpenAsync);
     }
 
     public override string LockRowSuffix => "";
@@ -134,4 +137,6 @@ public sealed class SqliteDialect : SqlDialect
 
     public override bool IsTransient(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode == 5 || s.SqliteErrorCode == 6);
+
+    public void Dispose() => checkpointer?.Dispose();
 }

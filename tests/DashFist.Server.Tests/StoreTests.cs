@@ -62,6 +62,10 @@ public class StoreTests
                 await store.PostAsync(RankingTests.Dev(1), 10, 1, 1);
             }
             Assert.True(File.Exists(file));
+            // Closed, the store leaves everything in the file itself and an empty log.
+            Assert.True(!File.Exists(file + "-wal") || new FileInfo(file + "-wal").Length == 0);
+            using (var reopened = StoreKind.CreateStore(["--Store", file]))
+                Assert.Equal(1, await reopened.GetPositionAsync(Ranking.Score, RankingTests.Dev(1)));
         }
         finally
         {
