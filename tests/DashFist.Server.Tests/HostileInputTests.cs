@@ -70,27 +70,14 @@ public class HostileInputTests
     [InlineData("headers", 431)]
     public async Task Oversized_requests_are_refused_before_the_service_reads_them(string part, int status)
     {
-        string[] store = StoreKind.FreshStoreArgs(StoreKind.Sqlite);
-        var app = await ServiceHost.BuildAsync([.. store, "--urls", "http://127.0.0.1:0"]);
-        try
-        {
-            await app.StartAsync();
-            using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
-            // Just past the service's own limits, far below the server's defaults (8 KB line, 32 KB headers).
-            using var request = new HttpRequestMessage(HttpMethod.Get,
-                part == "line" ? RankingTests.Fetch(D) + "&pad=" + new string('a', ServiceHost.MaxRequestLineBytes) : RankingTests.Fetch(D));
-            if (part == "headers") request.Headers.Add("X-Pad", new string('a', ServiceHost.MaxRequestHeadersBytes));
-            using var response = await http.SendAsync(request);
-            Assert.Equal(status, (int)response.StatusCode);
-            using var normal = await http.GetAsync(RankingTests.Fetch(D));
-            Assert.Equal(200, (int)normal.StatusCode);
-        }
-        finally
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-            StoreKind.Drop(store);
-        }
+        await using var s = await LoopbackService.StartAsync();
+        // Just past the service's own limits, far below the server's defaults (8 KB line, 32 KB headers).
+        using var request = new HttpRequestMessage(HttpMethod.Get,
+            part == "line" ? RankingTests.Fetch(D) + "&pad=" + new string('a', ServiceHost.MaxRequestLineBytes) : RankingTests.Fetch(D));
+        if (part == "headers") request.Headers.Add("X-Pad", new string('a', ServiceHost.MaxRequestHeadersBytes));
+        using var response = await s.http.SendAsync(request);
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(200, await s.StatusAsync(RankingTests.Fetch(D)));
     }
 
     [SkippableTheory]
