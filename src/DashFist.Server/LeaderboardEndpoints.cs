@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace DashFist.Server;
 
-/// <summary>The three leaderboard requests, under the paths and parameters the game uses.</summary>
+/// <summary>The leaderboard requests, under the paths and parameters the game uses, and the top of a ranking.</summary>
 public static class LeaderboardEndpoints
 {
     public static void Map(WebApplication app, ILeaderboardStore store, ServerSettings settings)
