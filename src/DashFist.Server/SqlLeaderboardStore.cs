@@ -84,6 +84,8 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     {
         public PlayerRecord player;
         public long beltKey, comboKey, scoreKey;
+        /// <summary>This transaction stored him (another one may have, between our read and our insert).</summary>
+        public bool inserted;
 
         public long Key(Ranking r) => r switch { Ranking.Belt => beltKey, Ranking.Combo => comboKey, _ => scoreKey };
     }
@@ -223,6 +225,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             beltKey = RankKey.Make(0, seqs[0]),
             comboKey = RankKey.Make(0, seqs[1]),
             scoreKey = RankKey.Make(0, seqs[2]),
+            inserted = true,
         };
         using (var cmd = Command(c, tx, $"INSERT INTO players ({PlayerColumns}) VALUES (@d, @p, NULL, 0, 0, 0, @bk, @ck, @sk) ON CONFLICT (device_id) DO NOTHING"))
         {
@@ -233,7 +236,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             Add(cmd, "@sk", fresh.scoreKey);
             if (await cmd.ExecuteNonQueryAsync(ct) == 0)
             {
-                // Another instance inserted him first: use his row as stored.
+                // Another request or instance inserted him first: use his row as stored.
                 return await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
             }
         }
@@ -283,9 +286,9 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var before = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
-            bool created = before == null;
             var deltas = new SortedDictionary<(int, int, long), long>();
             var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, deltas, ct);
+            bool created = row.inserted;
             var p = row.player;
             bool beltUp = belt > p.belt, comboUp = combo > p.combo, scoreUp = score > p.score;
             if (!beltUp && !comboUp && !scoreUp)

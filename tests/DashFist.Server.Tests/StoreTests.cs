@@ -49,6 +49,36 @@ public class StoreTests
         }
     }
 
+    /// <summary>Forty posts of one new player at once: the insert race and the row lock both meet.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Concurrent_first_posts_of_one_player_store_him_once_with_the_best_of_each_figure(string kind)
+    {
+        string[] args = StoreKind.FreshStoreArgs(kind);
+        try
+        {
+            using var store = StoreKind.CreateStore(args);
+            await store.InitializeAsync();
+            await store.PostAsync(RankingTests.Dev(2), 500, 5, 5);
+            var outcomes = await Task.WhenAll(Enumerable.Range(1, 40).Select(i =>
+                Task.Run(() => store.PostAsync(RankingTests.Dev(1), 10 * i, 41 - i, i % 7))));
+            Assert.Single(outcomes, o => o == PostOutcome.Created);
+            var me = await store.FindByDeviceAsync(RankingTests.Dev(1));
+            Assert.Equal((400, 40, 6), (me.score, me.combo, me.belt));
+            var window = await store.GetWindowAsync(Ranking.Score, RankingTests.Dev(2), 10, 10);
+            Assert.Equal(2, window.rows.Count);
+            Assert.Equal([1L, 2L], window.rows.Select(r => r.position));
+            Assert.Equal(RankingTests.Dev(2), window.rows[0].player.deviceId);
+            Assert.Equal(1, await store.GetPositionAsync(Ranking.Belt, RankingTests.Dev(1)));
+            Assert.Equal(1, await store.GetPositionAsync(Ranking.Combo, RankingTests.Dev(1)));
+            Assert.Equal(2, await store.GetPositionAsync(Ranking.Combo, RankingTests.Dev(2)));
+        }
+        finally
+        {
+            StoreKind.Drop(args);
+        }
+    }
+
     [Fact]
     public async Task A_first_start_creates_the_SQLite_file_and_the_folders_it_lives_in()
     {
