@@ -3,9 +3,11 @@ using DashFist.Desktop.Audio;
 using DashFist.Desktop.Input;
 using DashFist.Desktop.Platform;
 using DashFist.Desktop.Rendering;
+using DashFist.Desktop.Replay;
 using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
 using DashFist.Platform;
+using DashFist.Replays;
 using DashFist.SceneAssembly;
 using Raylib_cs;
 
@@ -71,6 +73,7 @@ public static class GameWindow
         services.textMeasure = new FontTextMeasure(fonts.regular);
         services.screenWidth = Raylib.GetScreenWidth();
         services.screenHeight = Raylib.GetScreenHeight();
+        var recording = options.replayPath == null ? HostRecording.Start(host) : null;
         var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
 
         var reader = new RaylibInputReader();
@@ -87,8 +90,13 @@ public static class GameWindow
             services.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
             services.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
             reader.Read(raw);
+            host.frameClock.Latch(DateTime.Now);
+            recording?.BeforeLatch(scene);
             mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
-            scene.Step(options.fixedSteps ? options.fixedFrameSeconds : Raylib.GetFrameTime());
+            float frameSeconds = options.fixedSteps ? options.fixedFrameSeconds : WindowFrameSeconds();
+            recording?.RecordFrame(scene, frameSeconds);
+            scene.Step(frameSeconds);
+            recording?.AfterStep(scene);
             if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             audio.Update();
 
@@ -101,6 +109,7 @@ public static class GameWindow
             if (options.fixedSteps) meter.EndFrame(frame);
         }
         meter.Report();
+        recording?.Finish();
 
         // --- de-initialise --------------------------------------------------------------
         services.audio = new NullAudioOut();
@@ -149,6 +158,9 @@ public static class GameWindow
             return displayChecked.Value;
         }
     }
+
+    /// <summary>The measured frame time, rounded to whole microseconds so a replay keeps it in a byte or two.</summary>
+    private static float WindowFrameSeconds() => FrameCodec.MicrosToSeconds((long)Math.Round(Raylib.GetFrameTime() * 1e6));
 
     /// <summary>The monitor's refresh rate, or 60 where it is unknown (virtual displays report 0).</summary>
     private static int FrameRateCap()

@@ -24,6 +24,12 @@ public sealed class HostOptions
     /// <summary>Folder to write the review contact sheets into; null runs the game.</summary>
     public string contactSheetDir;
     public bool showHelp;
+    /// <summary>A replay file to play instead of a new game (in the window, or re-simulated with --headless).</summary>
+    public string replayPath;
+    /// <summary>Where to write this session's recording when it ends (tests and tools); null keeps only the data folder's runs.</summary>
+    public string recordPath;
+    /// <summary>Where to write every frame's state digest, one hex line a frame (determinism checks).</summary>
+    public string digestsPath;
     /// <summary>Every log line on stderr too, not only warnings and errors.</summary>
     public bool verbose;
     /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
@@ -53,6 +59,11 @@ public sealed class HostOptions
                                 a 144 Hz screen)
           --headless            no window, no sound; needs --frames
           --screenshot FILE     save the last of --frames N frames as a PNG, then exit
+          --replay FILE         play a recorded run in the window (Space pauses, 1-4 or
+                                [ ] set the speed, R restarts); with --headless,
+                                re-simulate it and print its result as one JSON line
+          --record FILE         also write this session's recording to FILE on exit
+          --digests FILE        write each frame's state digest to FILE (one line a frame)
           --sample-scene        show the renderer check scene instead of the game
           --contact-sheet DIR   write review sheets (every clip, item, worn item,
                                 dressed enemy) as PNG files into DIR, then exit
@@ -162,6 +173,21 @@ public sealed class HostOptions
                         o.seed = n;
                         break;
                     }
+                case "--replay":
+                case "--record":
+                case "--digests":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a file", out string v, out error)) return false;
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = $"{arg} needs a file, not an empty text.";
+                            return false;
+                        }
+                        if (arg == "--replay") o.replayPath = v;
+                        else if (arg == "--record") o.recordPath = v;
+                        else o.digestsPath = v;
+                        break;
+                    }
                 case "--contact-sheet":
                     {
                         if (!TakeValue(args, ref i, inlineValue, arg, "a folder", out string v, out error)) return false;
@@ -222,9 +248,14 @@ public sealed class HostOptions
             error = "--frame-rate needs --frames N (it sets the time each of those frames covers).";
             return false;
         }
-        if (o.headless && o.frames == 0)
+        if (o.replayPath != null && (o.frames > 0 || o.seed != null || o.autoplay || o.sampleScene || o.recordPath != null || o.contactSheetDir != null))
         {
-            error = "--headless needs --frames N (how many frames to run before exiting).";
+            error = "--replay plays what the file recorded; it cannot be combined with --frames, --seed, --autoplay, --record, --sample-scene or --contact-sheet.";
+            return false;
+        }
+        if (o.headless && o.frames == 0 && o.replayPath == null)
+        {
+            error = "--headless needs --frames N (how many frames to run before exiting) or --replay FILE.";
             return false;
         }
         if (o.screenshotPath != null && o.frames == 0)

@@ -1,5 +1,6 @@
 using DashFist.Desktop.Platform;
 using DashFist.Platform;
+using DashFist.Replays;
 
 namespace DashFist.Desktop;
 
@@ -14,6 +15,8 @@ public sealed class HostSetup : IDisposable
     public readonly string dataDir;
     public readonly SceneServices services;
     public readonly int seed;
+    /// <summary>The local date-time the game sees, latched once a frame by the loop (a replay records it).</summary>
+    public readonly FrameClock frameClock = new(DateTime.Now);
     /// <summary>Whether this run's progress is saved and, when it is not, why (shown to the player once the window is open).</summary>
     public readonly SaveState saveState;
     private readonly DataFolderLock folderLock;
@@ -40,7 +43,7 @@ public sealed class HostSetup : IDisposable
         {
             systemLanguage = SystemLanguageDetector.Resolve(options.language, Environment.GetEnvironmentVariable),
             deviceUniqueIdentifier = DeviceIdentity.Derive(DeviceIdentity.ReadMachineSecret(dataDir ?? Path.GetTempPath()), Environment.UserName),
-            localNow = static () => DateTime.Now,
+            localNow = () => frameClock.now,
             urlOpener = new SystemUrlOpener(),
         };
         services = new SceneServices
@@ -61,7 +64,7 @@ public sealed class HostSetup : IDisposable
     }
 
     /// <summary>A headless game run exists to play and keep its progress: one that could not save does not start.</summary>
-    public bool refusesToRun => saveState != SaveState.Saving && options.headless && !options.sampleScene;
+    public bool refusesToRun => saveState != SaveState.Saving && options.headless && !options.sampleScene && options.replayPath == null;
 
     /// <summary>One plain line saying that this run does not save, why, and what happens instead.</summary>
     private void ReportNotSaving()

@@ -57,6 +57,9 @@ public sealed class GameRandom
         return a + (b - a) * t;
     }
 
+    /// <summary>The generator's four state words folded into one, for the replay's per-frame state digest.</summary>
+    public ulong stateDigest => ((ulong)x << 32 | y) ^ ((ulong)z << 17 | w) * 0x9E3779B97F4A7C15UL;
+
     /// <summary>Uniform float in [0, 1], both ends included.</summary>
     public float value => (NextUInt() & 0x7FFFFF) / (float)0x7FFFFF;
 }

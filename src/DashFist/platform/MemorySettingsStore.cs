@@ -61,6 +61,11 @@ public class MemorySettingsStore : ISettingsStore
         Persist();
     }
 
+    /// <summary>Every stored int, float and string (a replay keeps the state a run started from).</summary>
+    public IReadOnlyDictionary<string, int> intEntries => ints;
+    public IReadOnlyDictionary<string, float> floatEntries => floats;
+    public IReadOnlyDictionary<string, string> stringEntries => strings;
+
     /// <summary>Called after every change; a file-backed store writes itself here.</summary>
     protected virtual void Persist() { }
 }

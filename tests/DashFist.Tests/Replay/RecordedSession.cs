@@ -1,0 +1,122 @@
+using System.Numerics;
+using DashFist.Combat;
+using DashFist.Items;
+using DashFist.Platform;
+using DashFist.Replays;
+using DashFist.SceneAssembly;
+
+namespace DashFist.Tests.Replay;
+
+/// <summary>
+/// Plays the real game headless the way the desktop host does, with a scripted "player" that
+/// taps the side of the nearest marked enemy, uneven frame times and a local clock that moves,
+/// recording it all; and replays a recording into a fresh scene. Both keep every frame's digest.
+/// </summary>
+public sealed class RecordedSession
+{
+    public readonly List<ulong> digests = new();
+    public ReplayFile replay;
+    public RunResult resultAtEnd;
+    /// <summary>The most kills a run of the recording reached, and the frames spent in runs.</summary>
+    public int mostKills, runFrames;
+    /// <summary>Frames on which the player struck (a touch or a strike key).</summary>
+    public readonly List<int> strikeFrames = new();
+
+    /// <summary>
+    /// Records <paramref name="frames"/> frames of scripted play from a fresh scene; with
+    /// <paramref name="skipInputAt"/>, the player's input of that one frame is left out.
+    /// </summary>
+    public static RecordedSession Record(int seed, int frames, int skipInputAt = -1)
+    {
+        var session = new RecordedSession();
+        var clock = new FrameClock(new DateTime(2026, 6, 1, 9, 30, 0, DateTimeKind.Local));
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.firstStart, 0);
+        var device = new DeviceInfo { localNow = () => clock.now };
+        var services = new SceneServices { store = store, random = new GameRandom(seed), device = device };
+        var recorder = new ReplayRecorder(services, seed, clock);
+        var scene = GameSceneAssembly.Build(services);
+        double localTime = 0;
+        bool tappedLastFrame = false;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            // A window's frame times: 16.6 ms ± a little, rounded to microseconds as the host does.
+            float frameSeconds = FrameCodec.MicrosToSeconds(16_667 + (frame * 7919 % 601) - 300);
+            localTime += frameSeconds;
+            clock.localSeconds = new DateTime(2026, 6, 1, 9, 30, 0).Ticks / TimeSpan.TicksPerSecond + (long)localTime;
+            recorder.BeforeLatch(scene);
+            int touchesBefore = scene.input.touchCount;
+            if (frame != skipInputAt) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
+            if (scene.input.touchCount > touchesBefore || scene.input.WasPressed(GameKey.StrikeLeft) || scene.input.WasPressed(GameKey.StrikeRight))
+                session.strikeFrames.Add(frame);
+            recorder.RecordFrame(scene, frameSeconds, clock);
+            scene.Step(frameSeconds);
+            recorder.AfterStep(scene);
+            session.digests.Add(StateDigest.Of(scene));
+            session.mostKills = Math.Max(session.mostKills, NpcManager.instance.killCount);
+            if (SceneManager.instance.currentState == SceneManager.State.gameStarted) session.runFrames++;
+        }
+        session.replay = recorder.Snapshot();
+        session.resultAtEnd = ReplayRecorder.CurrentResult();
+        return session;
+    }
+
+    /// <summary>Replays <paramref name="file"/> into a fresh scene to its end.</summary>
+    public static RecordedSession Replay(ReplayFile file)
+    {
+        var session = new RecordedSession { replay = file };
+        var player = new ReplayPlayer(file);
+        var scene = GameSceneAssembly.Build(player.Services(ResourceLibrary.FromDefaultFolder(), new ApproximateTextMeasure()));
+        while (!player.finished)
+        {
+            player.Step(scene);
+            session.digests.Add(StateDigest.Of(scene));
+        }
+        session.resultAtEnd = ReplayRecorder.CurrentResult();
+        return session;
+    }
+
+    /// <summary>
+    /// A player at the keyboard and mouse: on the home screen, a click in the middle starts the
+    /// run; in a run, the strike key (every other time a tap) toward the nearest marked enemy.
+    /// </summary>
+    private static bool ScriptedPlayer(Scene scene, int frame, bool tappedLastFrame)
+    {
+        var input = scene.input;
+        input.pointerPressed = input.pointerReleased = false;
+        if (tappedLastFrame)
+        {
+            input.AddTouch(new Touch(0, TouchPhase.Ended, input.pointerPosition));
+            input.pointerHeld = false;
+            input.pointerReleased = true;
+            return false;
+        }
+        var game = SceneManager.instance;
+        if (game.currentState != SceneManager.State.gameStarted || !game.inputStarted)
+        {
+            if (frame % 90 != 45) return false;
+            input.PressKey(GameKey.Confirm);
+            return false;
+        }
+        int side = MarkedSide();
+        if (side == 0 || frame % 4 != 0) return false;
+        if (frame % 8 == 0)
+        {
+            input.PressKey(side < 0 ? GameKey.StrikeLeft : GameKey.StrikeRight);
+            return false;
+        }
+        var at = new Vector2(input.screenWidth * (side < 0 ? 0.25f : 0.75f), input.screenHeight * 0.5f);
+        input.AddTouch(new Touch(0, TouchPhase.Began, at));
+        input.pointerPressed = input.pointerHeld = true;
+        input.pointerPosition = at;
+        return true;
+    }
+
+    private static int MarkedSide()
+    {
+        var npcs = NpcManager.instance;
+        if (npcs.leftNpcs.First?.Value.markedForKill == true) return -1;
+        if (npcs.rightNpcs.First?.Value.markedForKill == true) return 1;
+        return 0;
+    }
+}

@@ -1,0 +1,71 @@
+using DashFist.Replays;
+
+namespace DashFist.Tests.Replay;
+
+public sealed class ReplayFileRefusalTests
+{
+    private static readonly Lazy<byte[]> validFile = new(() => RecordedSession.Record(seed: 3, frames: 600).replay.Encode());
+
+    /// <summary>A name, a change made to a valid file, and words the refusal must contain.</summary>
+    public static TheoryData<string, Func<byte[], byte[]>, string> DamagedFiles => new()
+    {
+        { "empty", _ => [], "not a DashFist replay" },
+        { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "not a DashFist replay" },
+        { "a newer format", b => With(b, 4, 2), "format version 2" },
+        { "cut in half", b => b[..(b.Length / 2)], "damaged" },
+        { "cut after the header", b => b[..8], "damaged" },
+        { "one byte flipped in the frames", b => With(b, b.Length - 10, (byte)(b[^10] ^ 0x40)), "checksum" },
+        { "one byte flipped in the settings", b => With(b, 40, (byte)(b[40] ^ 0x01)), "checksum" },
+        { "another game version", b => Reencoded(b, f => f.gameVersion = "0.0.1-elsewhere"), "recorded by DashFist 0.0.1-elsewhere" },
+        { "a run starting after its end", b => Reencoded(b, f => f.runStartFrame = f.frameCount + 1), "starts after its last frame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_foreign_file_is_refused_with_the_reason(string name, Func<byte[], byte[]> damage, string reason)
+    {
+        var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Decode(damage(validFile.Value)));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{name}: \"{e.Message}\" does not say \"{reason}\"");
+    }
+
+    [Fact]
+    public void A_file_claiming_more_frames_than_it_holds_is_refused_while_playing()
+    {
+        var file = ReplayFile.Decode(Reencoded(validFile.Value, f => f.frameCount += 5));
+        var player = new ReplayPlayer(file);
+        var scene = DashFist.SceneAssembly.GameSceneAssembly.Build(player.Services(DashFist.Platform.ResourceLibrary.FromDefaultFolder(), new DashFist.Platform.ApproximateTextMeasure()));
+        var e = Assert.Throws<ReplayRefusedException>(() =>
+        {
+            while (!player.finished) player.Step(scene);
+        });
+        Assert.Contains("damaged", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_valid_file_decodes_to_what_was_encoded()
+    {
+        var original = RecordedSession.Record(seed: 4, frames: 300).replay;
+        var back = ReplayFile.Decode(original.Encode());
+        Assert.Equal(original.seed, back.seed);
+        Assert.Equal(original.frameCount, back.frameCount);
+        Assert.Equal(original.settings, back.settings);
+        Assert.Equal(original.checkpoints, back.checkpoints);
+        Assert.Equal(original.frames, back.frames);
+        Assert.Equal(original.startLocalSeconds, back.startLocalSeconds);
+    }
+
+    private static byte[] With(byte[] bytes, int index, byte value)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[index] = value;
+        return copy;
+    }
+
+    /// <summary>A valid file changed and encoded again, so only the change itself is wrong.</summary>
+    private static byte[] Reencoded(byte[] bytes, Action<ReplayFile> change)
+    {
+        var file = ReplayFile.Decode(bytes);
+        change(file);
+        return file.Encode();
+    }
+}
