@@ -73,8 +73,18 @@ public static class GameWindow
         services.textMeasure = new FontTextMeasure(fonts.regular);
         services.screenWidth = Raylib.GetScreenWidth();
         services.screenHeight = Raylib.GetScreenHeight();
-        var recording = options.replayPath == null ? HostRecording.Start(host) : null;
-        var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
+        // A replay named on the command line is played instead of a new game; Esc then leaves.
+        ReplayViewer viewer = null;
+        if (options.replayPath != null)
+        {
+            viewer = ReplayWindow.Open(options.replayPath, services);
+            if (viewer == null) return CloseAfterRefusal(audio, renderer, fonts, audioReady);
+            if (options.replaySpeed is int speedIndex) viewer.speedIndex = speedIndex;
+        }
+        bool watchAgainAsked = false;
+        if (viewer == null && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
+        var recording = viewer == null ? HostRecording.Start(host) : null;
+        var scene = viewer != null ? null : options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
 
         var reader = new RaylibInputReader();
         var raw = new RawInput();
@@ -87,22 +97,50 @@ public static class GameWindow
         {
             // update
             if (RaylibInputReader.FullscreenToggleRequested()) Raylib.ToggleBorderlessWindowed();
-            services.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            services.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            reader.Read(raw);
-            host.frameClock.Latch(DateTime.Now);
-            recording?.BeforeLatch(scene);
-            mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
             float frameSeconds = options.fixedSteps ? options.fixedFrameSeconds : WindowFrameSeconds();
-            recording?.RecordFrame(scene, frameSeconds);
-            scene.Step(frameSeconds);
-            recording?.AfterStep(scene);
-            if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
+            Scene shown;
+            if (viewer != null)
+            {
+                viewer.ReadKeys();
+                viewer.Advance(frameSeconds);
+                shown = viewer.scene;
+                if (viewer.leaveRequested)
+                {
+                    if (options.replayPath != null) break;
+                    // Back from "watch again": the game starts afresh from what it saved.
+                    viewer = null;
+                    recording = HostRecording.Start(host);
+                    scene = GameSceneAssembly.Build(services);
+                    mapper = new InputMapper();
+                    continue;
+                }
+            }
+            else
+            {
+                services.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+                services.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+                reader.Read(raw);
+                host.frameClock.Latch(DateTime.Now);
+                recording?.BeforeLatch(scene);
+                mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
+                recording?.RecordFrame(scene, frameSeconds);
+                scene.Step(frameSeconds);
+                recording?.AfterStep(scene);
+                if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
+                shown = scene;
+                if (watchAgainAsked)
+                {
+                    watchAgainAsked = false;
+                    var run = recording?.RunToWatch();
+                    if (run != null) viewer = new ReplayViewer(run, services.resources, services.textMeasure);
+                }
+            }
             audio.Update();
 
             // draw
             Raylib.BeginDrawing();
-            renderer.Draw(scene, services.screenWidth, services.screenHeight);
+            renderer.Draw(shown, shown.services.screenWidth, shown.services.screenHeight);
+            if (viewer != null) viewer.DrawOverlay(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool last = options.fixedSteps && frame == options.frames - 1;
             if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
@@ -157,6 +195,17 @@ public static class GameWindow
             displayChecked ??= TryConnectDisplay(out displayKept);
             return displayChecked.Value;
         }
+    }
+
+    /// <summary>A replay that could not be opened: everything the window loaded is unloaded, and the run fails.</summary>
+    private static int CloseAfterRefusal(DesktopAudioOut audio, SceneRenderer renderer, GameFonts fonts, bool audioReady)
+    {
+        audio.Dispose();
+        renderer.Dispose();
+        fonts.Dispose();
+        if (audioReady) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 1;
     }
 
     /// <summary>The measured frame time, rounded to whole microseconds so a replay keeps it in a byte or two.</summary>

@@ -26,6 +26,8 @@ public sealed class HostOptions
     public bool showHelp;
     /// <summary>A replay file to play instead of a new game (in the window, or re-simulated with --headless).</summary>
     public string replayPath;
+    /// <summary>With --replay: the speed to start at, an index into 0.5×, 1×, 2×, 4×; null starts at 1×.</summary>
+    public int? replaySpeed;
     /// <summary>Where to write this session's recording when it ends (tests and tools); null keeps only the data folder's runs.</summary>
     public string recordPath;
     /// <summary>Where to write every frame's state digest, one hex line a frame (determinism checks).</summary>
@@ -62,6 +64,7 @@ public sealed class HostOptions
           --replay FILE         play a recorded run in the window (Space pauses, 1-4 or
                                 [ ] set the speed, R restarts); with --headless,
                                 re-simulate it and print its result as one JSON line
+          --speed S             with --replay: start at speed S (0.5, 1, 2 or 4)
           --record FILE         also write this session's recording to FILE on exit
           --digests FILE        write each frame's state digest to FILE (one line a frame)
           --sample-scene        show the renderer check scene instead of the game
@@ -173,6 +176,18 @@ public sealed class HostOptions
                         o.seed = n;
                         break;
                     }
+                case "--speed":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "a speed (0.5, 1, 2 or 4)", out string v, out error)) return false;
+                        int index = Array.IndexOf(["0.5", "1", "2", "4"], v.Trim());
+                        if (index < 0)
+                        {
+                            error = $"--speed needs 0.5, 1, 2 or 4, not \"{v}\".";
+                            return false;
+                        }
+                        o.replaySpeed = index;
+                        break;
+                    }
                 case "--replay":
                 case "--record":
                 case "--digests":
@@ -248,9 +263,14 @@ public sealed class HostOptions
             error = "--frame-rate needs --frames N (it sets the time each of those frames covers).";
             return false;
         }
-        if (o.replayPath != null && (o.frames > 0 || o.seed != null || o.autoplay || o.sampleScene || o.recordPath != null || o.contactSheetDir != null))
+        if (o.replaySpeed != null && (o.replayPath == null || o.headless))
         {
-            error = "--replay plays what the file recorded; it cannot be combined with --frames, --seed, --autoplay, --record, --sample-scene or --contact-sheet.";
+            error = "--speed sets the speed of a replay in the window; it needs --replay FILE and no --headless.";
+            return false;
+        }
+        if (o.replayPath != null && ((o.frames > 0 && o.headless) || o.seed != null || o.autoplay || o.sampleScene || o.recordPath != null || o.contactSheetDir != null))
+        {
+            error = "--replay plays what the file recorded; it cannot be combined with --seed, --autoplay, --record, --sample-scene or --contact-sheet.";
             return false;
         }
         if (o.headless && o.frames == 0 && o.replayPath == null)

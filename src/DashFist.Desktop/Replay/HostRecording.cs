@@ -56,6 +56,18 @@ public sealed class HostRecording
         library?.Keep(run, clock.now);
     }
 
+    /// <summary>The run to play for "watch again": the one that ended, taken at once if its game-over screen is still settling.</summary>
+    public ReplayFile RunToWatch()
+    {
+        var now = recorder.FinishNow();
+        if (now != null)
+        {
+            lastRun = now;
+            library?.Keep(now, clock.now);
+        }
+        return lastRun;
+    }
+
     /// <summary>At the end of the session: waits for the kept runs and writes the requested files.</summary>
     public void Finish()
     {

@@ -175,6 +175,13 @@ public static class GameOverScreenAssembly
         var again = WidgetAssembly.Pill(scene, ribbon, "PlayAgain", "再来一局", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 76f),
             HomeScreenAssembly.StartFromScreen, GameKey.Confirm, primary: true, fontSize: 34f);
         again.node.AddComponent<Pulse>().amount = 0.03f;
+        // Only a host that records runs can play one back.
+        var watchAgain = scene.services.watchAgain;
+        if (watchAgain != null)
+        {
+            WidgetAssembly.Pill(scene, ribbon, "WatchAgain", "再看一次", new Vector2(1f, 0.5f), new Vector2(-170f, -86f), new Vector2(240f, 56f),
+                watchAgain, null, primary: false, fontSize: 26f);
+        }
         return bar;
     }
 }

@@ -25,6 +25,8 @@ public sealed class SceneServices
     public string? dataFolder;
     /// <summary>The host was asked to let a bot play (demos, soak tests, benchmarks).</summary>
     public bool autoplay;
+    /// <summary>Plays the run that just ended again (the host's replay); null where there is none to offer (tests, replays).</summary>
+    public Action? watchAgain;
     /// <summary>What an exception inside a frame does once logged; the player's host keeps playing, everything else fails.</summary>
     public FrameFaultPolicy frameFaults = FrameFaultPolicy.FailAfterFrame;
 }

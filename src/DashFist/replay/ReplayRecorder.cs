@@ -106,6 +106,13 @@ public sealed class ReplayRecorder
         frames = frames.written.ToArray(),
     };
 
+    /// <summary>The run that ended and whose replay was not taken yet, taken now; null when there is none.</summary>
+    public ReplayFile FinishNow()
+    {
+        if (gameOverAt >= 0 && runStartFrame >= 0) Finish();
+        return TakeFinishedRun();
+    }
+
     private void Finish()
     {
         finished = Snapshot(runStartFrame);
