@@ -270,7 +270,7 @@ public sealed class HostOptions
         }
         if (o.replayPath != null && ((o.frames > 0 && o.headless) || o.seed != null || o.autoplay || o.sampleScene || o.recordPath != null || o.contactSheetDir != null))
         {
-            error = "--replay plays what the file recorded; it cannot be combined with --seed, --autoplay, --record, --sample-scene or --contact-sheet.";
+            error = "--replay plays what the file recorded; it cannot be combined with --seed, --autoplay, --record, --sample-scene, --contact-sheet, or --frames with --headless.";
             return false;
         }
         if (o.headless && o.frames == 0 && o.replayPath == null)

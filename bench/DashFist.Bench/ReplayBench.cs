@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Numerics;
+using DashFist.Combat;
+using DashFist.Items;
+using DashFist.Platform;
+using DashFist.Replays;
+using DashFist.SceneAssembly;
+
+namespace DashFist.Bench;
+
+/// <summary>
+/// Replay figures: the file size of ten minutes of play (a scripted player striking at marked
+/// enemies through touches and keys, at a window's uneven frame times; and the autoplay bot at
+/// fixed steps), the recorder's allocation per frame, and how fast a replay re-simulates headless.
+/// </summary>
+public static class ReplayBench
+{
+    private const int Minutes = 10;
+    private const int FramesPerMinute = 3600;
+
+    public static void Run()
+    {
+        Log.sink = new QuietLogSink();
+        var played = Record(autoplay: false, out long recorderBytes);
+        var bot = Record(autoplay: true, out _);
+        int playedSize = played.Encode().Length, botSize = bot.Encode().Length;
+
+        var player = new ReplayPlayer(ReplayFile.Decode(played.Encode()));
+        var scene = GameSceneAssembly.Build(player.Services(ResourceLibrary.FromDefaultFolder(), new ApproximateTextMeasure()));
+        var watch = Stopwatch.StartNew();
+        while (!player.finished) player.Step(scene);
+        watch.Stop();
+
+        Console.WriteLine("replay:");
+        Console.WriteLine($"  {Minutes} min of scripted play (touches and strike keys, window frame times): {playedSize} bytes = {playedSize / Minutes} bytes/min ({played.frames.Length / Minutes} bytes/min of frames before packing)");
+        Console.WriteLine($"  {Minutes} min of autoplay at fixed steps: {botSize} bytes = {botSize / Minutes} bytes/min");
+        Console.WriteLine($"  recorder: {(double)recorderBytes / played.frameCount:F2} managed bytes/frame while recording");
+        Console.WriteLine($"  re-simulation: {player.frameIndex} frames in {watch.Elapsed.TotalMilliseconds:F0} ms = {player.frameIndex / watch.Elapsed.TotalSeconds:F0} frames/s; digests {(player.divergedAt < 0 ? "agree" : "differ at frame " + player.divergedAt)}");
+    }
+
+    private static ReplayFile Record(bool autoplay, out long recorderBytes)
+    {
+        var clock = new FrameClock(new DateTime(2026, 6, 1, 9, 30, 0, DateTimeKind.Local));
+        long start = clock.localSeconds;
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.firstStart, 0);
+        var services = new SceneServices { store = store, random = new GameRandom(17), autoplay = autoplay, device = new DeviceInfo { localNow = () => clock.now } };
+        var recorder = new ReplayRecorder(services, 17, clock);
+        var scene = GameSceneAssembly.Build(services);
+        double elapsed = 0;
+        bool tapped = false;
+        recorderBytes = 0;
+        for (int frame = 0; frame < Minutes * FramesPerMinute; frame++)
+        {
+            float dt = autoplay ? HeadlessDriver.Frame : FrameCodec.MicrosToSeconds(16_667 + (frame * 7919 % 601) - 300);
+            elapsed += dt;
+            clock.localSeconds = start + (long)elapsed;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            recorder.BeforeLatch(scene);
+            recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!autoplay) tapped = ScriptedPlayer(scene, frame, tapped);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            recorder.RecordFrame(scene, dt, clock);
+            recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            scene.Step(dt);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            recorder.AfterStep(scene);
+            recorder.TakeFinishedRun();
+            recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return recorder.Snapshot();
+    }
+
+    /// <summary>On the home or game-over screen the confirm key; in a run a strike toward the nearest marked enemy.</summary>
+    private static bool ScriptedPlayer(Scene scene, int frame, bool tappedLastFrame)
+    {
+        var input = scene.input;
+        if (tappedLastFrame)
+        {
+            input.AddTouch(new Touch(0, TouchPhase.Ended, input.pointerPosition));
+            input.pointerHeld = false;
+            input.pointerReleased = true;
+            return false;
+        }
+        var game = SceneManager.instance;
+        if (game.currentState != SceneManager.State.gameStarted || !game.inputStarted)
+        {
+            if (frame % 90 == 45) input.PressKey(GameKey.Confirm);
+            return false;
+        }
+        var npcs = NpcManager.instance;
+        int side = npcs.leftNpcs.First?.Value.markedForKill == true ? -1 : npcs.rightNpcs.First?.Value.markedForKill == true ? 1 : 0;
+        if (side == 0 || frame % 4 != 0) return false;
+        if (frame % 8 == 0)
+        {
+            input.PressKey(side < 0 ? GameKey.StrikeLeft : GameKey.StrikeRight);
+            return false;
+        }
+        var at = new Vector2(input.screenWidth * (side < 0 ? 0.25f : 0.75f), input.screenHeight * 0.5f);
+        input.AddTouch(new Touch(0, TouchPhase.Began, at));
+        input.pointerPressed = input.pointerHeld = true;
+        input.pointerPosition = at;
+        return true;
+    }
+
+    private sealed class QuietLogSink : ILogSink
+    {
+        public void Write(LogLevel level, string line) { }
+    }
+}
