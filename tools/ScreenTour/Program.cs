@@ -13,7 +13,7 @@ using Raylib_cs;
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
 // Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor,
-// exam-ready, home-exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
+// exam-ready, home-exam-ready, weapon-drop, prize-falling, prize-panel, prize-gift, prize-belt, and the renderer check scene without and with the blur (blur-off, blur-on).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
@@ -116,6 +116,40 @@ Shot("exam-ready");
 MenuUIController.instance.OpenMenu();
 Frames(60);
 Shot("home-exam-ready");
+
+// The player's weapon falling from his hands at a finishing blow.
+var items = ItemManager.instance;
+var player = CharacterManager.instance;
+items.currentWeapon = items.weaponsById["dagger6"];
+items.EquipCurrentWeapon(false);
+Frames(10);
+player.skeleton.state.SetAnimation(0, "FatalityGotHit", false);
+items.DropItems(new System.Numerics.Vector2(0f, 4f));
+Frames(20);
+Shot("weapon-drop");
+items.RecoverItems();
+items.EquipCurrentWeapon(false);
+Frames(30);
+
+// A prize falling onto the player, the reward panel after the catch, a soul gift and a belt.
+items.GotItem(1, "sword1h3", false, false);
+Frames(40);
+Shot("prize-falling");
+Frames(70);
+Shot("prize-panel");
+items.CloseGotItem();
+Frames(60);
+sm.previousState = sm.currentState;
+sm.currentState = SceneManager.State.gotItem;
+items.GotCoin(25);
+Frames(60);
+Shot("prize-gift");
+items.CloseGotItem();
+Frames(60);
+StoryManager.instance.level = 2;
+items.GotItem(0, "", true, false);
+Frames(110);
+Shot("prize-belt");
 
 // The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
 scene = DashFist.Desktop.Samples.SampleScene.Build(services);
