@@ -125,7 +125,7 @@ items.EquipCurrentWeapon(false);
 Frames(10);
 player.skeleton.state.SetAnimation(0, "FatalityGotHit", false);
 items.DropItems(new System.Numerics.Vector2(0f, 4f));
-Frames(20);
+Frames(50);
 Shot("weapon-drop");
 items.RecoverItems();
 items.EquipCurrentWeapon(false);

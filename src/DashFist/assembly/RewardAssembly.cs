@@ -18,6 +18,8 @@ public static class RewardAssembly
     public const float pictureBaseY = -40f;
     /// <summary>Size of the radial burst and of the light behind the prize, reference units.</summary>
     public const float burstSize = 640f, lightSize = 380f;
+    /// <summary>Half the length of the roof a fallen weapon lands on, world units either side of the player.</summary>
+    public const float roofHalfLength = 20f;
     /// <summary>Size of the belt picture, reference units.</summary>
     public const float beltPictureSize = 300f;
 
@@ -145,6 +147,8 @@ public static class RewardAssembly
         drop.SetActive(false);
         items.droppingItem = sprite;
         items.beltSprite = scene.resources.LoadSprite("UI/Icons/belt");
+        // The roof the player stands on, for fallen weapons only: thrown enemies still fly off the train.
+        scene.physics.CreateStaticChain(stackalloc Vector2[] { new(-roofHalfLength, 0f), new(roofHalfLength, 0f) }, PhysicsWorld.Layers.Item);
     }
 
     /// <summary>

@@ -354,7 +354,10 @@ public sealed partial class ItemManager
         SetSoulPictureActive(true);
         if (gotWeaponImage != null)
         {
-            gotWeaponImage.sprite = hatsById.TryGetValue(ItemConfigReader.defaultHatId, out var hat) ? hat.sprite : null;
+            // The picture frame of the gift holds only the soul picture: the default hat has a
+            // picture of its own (a headband), which would show behind the soul.
+            gotWeaponImage.sprite = null;
+            gotWeaponImage.color = Color.clear;
             SetSize(gotWeaponImage, new Vector2(soulGiftPictureSize, soulGiftPictureSize));
         }
         SetText(gotWeaponText, amount.ToString(CultureInfo.InvariantCulture) + RewardTexts.soulsSuffix);
@@ -411,6 +414,7 @@ public sealed partial class ItemManager
         if (image == null) return;
         image.node.SetActive(true);
         image.sprite = sprite;
+        image.color = Color.white;
         SetSize(image, PrizePictureSize(sprite));
     }
 
