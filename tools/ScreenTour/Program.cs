@@ -133,9 +133,9 @@ Frames(30);
 
 // A prize falling onto the player, the reward panel after the catch, a soul gift and a belt.
 items.GotItem(1, "sword1h3", false, false);
-Frames(40);
+Frames(48);
 Shot("prize-falling");
-Frames(70);
+Frames(62);
 Shot("prize-panel");
 items.CloseGotItem();
 Frames(60);

@@ -13,8 +13,11 @@ public sealed partial class ItemManager
 {
     /// <summary>Seconds of game time the prize takes to fall, on each axis.</summary>
     public const float dropSeconds = 1f;
-    /// <summary>Where the falling prize ends, world units above the player's origin (his raised hands).</summary>
-    public const float catchHeight = 3f;
+    /// <summary>
+    /// Where the falling prize ends, world units above the player's origin: where this fighter's
+    /// hands are raised at the catch, so the prize lands in them.
+    /// </summary>
+    public const float catchHeight = 2.1f;
     /// <summary>The catch clip plays at half speed, so its catch (0.5 s into the clip) comes as the prize lands.</summary>
     public const float catchAnimationSpeed = 0.5f;
     /// <summary>
