@@ -28,6 +28,8 @@ public static class RewardAssembly
     {
         var root = UiAssembly.Stretch(scene, scene.uiRoot, "GotItemPanel");
         items.gotItem = UiAssembly.Group(root, 0f);
+        // While it is up the panel owns the keys: Confirm closes it and presses nothing behind it.
+        items.gotItem.modal = true;
         root.AddComponent<RewardPanelFade>();
         var shade = UiAssembly.Image(root, UiStyle.Shade, ImageShape.Rectangle);
         // Catches the pointer, so nothing behind the panel (nor a strike) takes a tap.

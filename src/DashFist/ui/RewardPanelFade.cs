@@ -6,8 +6,8 @@ namespace DashFist.UI;
 /// <summary>
 /// Fades the reward panel by <see cref="ItemManager.gotItemOpen"/>: in at 3 per second while it
 /// is set, out at 3 per second otherwise, hidden once fully faded. While the panel is open the
-/// game and the player's skeleton run at normal speed. Real time, on the panel's own node, so
-/// it rests while the panel is hidden.
+/// game and the player's skeleton run at normal speed, and only while it is open does it take
+/// presses. Real time, on the panel's own node, so it rests while the panel is hidden.
 /// </summary>
 public sealed class RewardPanelFade : Component
 {
@@ -20,6 +20,8 @@ public sealed class RewardPanelFade : Component
         var panel = items?.gotItem;
         if (panel == null) return;
         float step = fadeRate * clock.unscaledDeltaTime;
+        // A panel on its way out takes no presses, so the screen coming in behind it does.
+        panel.interactable = items.gotItemOpen;
         if (items.gotItemOpen)
         {
             clock.timeScale = 1f;

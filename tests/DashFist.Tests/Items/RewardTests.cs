@@ -104,15 +104,18 @@ public sealed class RewardTests : IDisposable
 
         game.StepSeconds(0.5f);
         Assert.Equal(1f, items.gotItem.alpha);
-        items.CloseGotItem();
+        // The close key reaches the panel's button, not the game-over screen's start behind it.
+        game.Press(GameKey.Confirm);
+        game.Step();
+        Assert.False(items.gotItemOpen);
         Assert.Equal(ItemManager.radialCloseState, items.radialOpenAnim.currentState);
         Assert.True(ui.isOpenGameOver);
         // The game-over screen coming back does not cut the panel off: it fades out with its closing burst.
-        game.Step();
         Assert.True(items.gotItem.node.activeSelf);
         Assert.InRange(items.gotItem.alpha, 0.01f, 0.99f);
 
         game.StepSeconds(1f);
+        Assert.False(sm.gameStarted);
         Assert.Equal(State.gameOver, sm.currentState);
         Assert.False(sm.gettingItem);
         Assert.False(game.npcs.paused);
