@@ -143,6 +143,27 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
+    public void A_prize_given_while_a_demo_enemy_has_the_player_down_gets_him_up_to_catch_it()
+    {
+        game.StepUntil(() => sm.currentState == State.trainArrived);
+        game.HoldSpawns();
+        game.ClearLanes();
+        var enemy = game.npcs.SpawnEnemyStarting(1);
+        var p = enemy.node.position;
+        enemy.node.position = new System.Numerics.Vector3(game.playerX + 0.45f, p.Y, p.Z);
+        game.StepUntil(() => game.player.currentState == CharacterManager.State.Falling, 30);
+        game.StepUntil(() => items.rigidBodies[ItemManager.bodyFistLeft].simulated, 30);
+
+        items.GotItem(1, "sword1h0", false, false);
+        Assert.NotEqual(CharacterManager.State.Falling, game.player.currentState);
+        Assert.False(items.rigidBodies[ItemManager.bodyFistLeft].simulated);
+        Assert.True(game.npcs.paused);
+        Assert.Equal(ItemManager.catchClip, playerClips.currentName);
+        game.StepUntil(() => items.gotItemOpen, 90);
+        Assert.False(TimedOut);
+    }
+
+    [Fact]
     public void When_the_catch_clip_is_cut_off_the_panel_opens_after_the_time_out()
     {
         game.StepUntil(() => sm.currentState == State.trainArrived);
