@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DashFist.Combat;
 using DashFist.Platform;
@@ -74,74 +73,8 @@ public sealed partial class ItemManager
     /// <summary>A prize is falling and the catch has not come yet; the fighter takes no strike meanwhile.</summary>
     public bool prizeFalling;
 
-    private readonly List<string> prizeCandidates = new();
     private Action resetDroppingItem;
     private Action catchTimeout;
-
-    /// <summary>
-    /// A random weapon or hat the player's belt allows (owned ones included: they come out as
-    /// duplicates). When none of the drawn kind qualifies the other kind is drawn; when neither
-    /// does, the souls paid are given back.
-    /// </summary>
-    public void GotItem()
-    {
-        int type = scene.random.Range(1, 3);
-        if (TryGotRandomItem(type) || TryGotRandomItem(3 - type)) return;
-        RefundRandomItem();
-    }
-
-    private bool TryGotRandomItem(int type)
-    {
-        prizeCandidates.Clear();
-        int belt = Weapon.CurrentBelt();
-        if (type == 1)
-        {
-            foreach (var weapon in weaponsById.Values)
-                if (weapon.id != ItemConfigReader.bareHandsId && AllowedAtBelt(weapon.unlockLevel, belt)) prizeCandidates.Add(weapon.id);
-        }
-        else
-        {
-            foreach (var hat in hatsById.Values)
-                if (hat.id != ItemConfigReader.defaultHatId && AllowedAtBelt(hat.unlockLevel, belt)) prizeCandidates.Add(hat.id);
-        }
-        if (prizeCandidates.Count == 0) return false;
-        GotItem(type, prizeCandidates[scene.random.Range(0, prizeCandidates.Count)], false, false);
-        return true;
-    }
-
-    /// <summary>An item unlocked from the start or at a belt the player has reached.</summary>
-    public static bool AllowedAtBelt(int unlockLevel, int belt) => unlockLevel <= 0 || unlockLevel <= belt;
-
-    /// <summary>No item could be drawn: the price goes back, the statistic forgets it, and the game-over screen returns.</summary>
-    private void RefundRandomItem()
-    {
-        Log.Warning($"Random item: no weapon or hat can be won at belt {Weapon.CurrentBelt()}; the {randomItemPrice} souls are given back");
-        var souls = MonetizationManager.instance;
-        if (souls != null)
-        {
-            souls.coins += randomItemPrice;
-            scene.store.SetInt(SettingsKeys.coins, souls.coins);
-        }
-        var stats = StatManager.instance;
-        if (stats != null)
-        {
-            var spent = stats.stats[soulsSpentStat];
-            spent.UpdateStat(Math.Max(0, spent.value - randomItemPrice));
-            stats.UpdateStats();
-        }
-        LeaveRewardState();
-    }
-
-    /// <summary>Back to the screen the reward interrupted, with nothing staged.</summary>
-    private void LeaveRewardState()
-    {
-        var sm = SceneManager.instance;
-        if (sm.currentState == SceneManager.State.gotItem) sm.currentState = sm.previousState;
-        sm.gettingItem = false;
-        NpcManager.instance.ContinueAll();
-        if (sm.currentState == SceneManager.State.gameOver) MenuUIController.instance.OpenGameOver();
-        else MenuUIController.instance.OpenMenu();
-    }
 
     /// <summary>
     /// Stages a prize: type 1 the weapon <paramref name="id"/>, type 2 the hat <paramref name="id"/>,
@@ -297,118 +230,6 @@ public sealed partial class ItemManager
             SetText(gotBeltText, Localization.Get(RewardTexts.nowTheVarnok));
         }
         endStory = true;
-    }
-
-    /// <summary>The player skeleton's events: the catch clip's "Cought" opens the panel; every other event is ignored.</summary>
-    public void OnAnimationEvent(TrackEntry entry, AnimationEvent e)
-    {
-        if (e.name != catchEvent || !prizeFalling) return;
-        Catch();
-    }
-
-    private void OnCatchTimeout()
-    {
-        if (!prizeFalling) return;
-        Log.Warning($"The prize was not caught within {catchTimeoutSeconds} s (the catch clip was replaced); the reward panel opens anyway");
-        Catch();
-    }
-
-    /// <summary>The prize is in the player's hands: the panel opens and a new item is put on and stored.</summary>
-    private void Catch()
-    {
-        prizeFalling = false;
-        CancelInvoke(nameof(OnCatchTimeout));
-        var audio = AudioManager.instance;
-        if (isLastItemBelt) audio?.GotItemBeltSound();
-        else audio?.GotItemItemSound();
-        OpenPanel();
-        if (droppingItem != null)
-        {
-            scene.tweens.Kill(droppingItem.node);
-            droppingItem.node.localPosition = Vector3.Zero;
-            droppingItem.node.SetActive(false);
-        }
-        if (skeleton?.state != null) skeleton.state.timeScale = 1f;
-        EquipCurrentWeapon(true);
-        EquipCurrentHat(true);
-    }
-
-    private void OpenPanel()
-    {
-        gotItemOpen = true;
-        if (gotItem != null)
-        {
-            gotItem.alpha = 0f;
-            gotItem.node.SetActive(true);
-        }
-        radialOpenAnim?.Play(radialOpenState);
-    }
-
-    /// <summary>A gift of <paramref name="amount"/> souls: the panel opens at once, with no drop. The caller credits the souls.</summary>
-    public void GotCoin(int amount)
-    {
-        AudioManager.instance?.GotItemCoinSound();
-        endStory = false;
-        SceneManager.instance.gettingItem = true;
-        NpcManager.instance.PauseAll();
-        SetActive(gotWeaponImage, true);
-        SetActive(gotHatImage, false);
-        SetActive(gotBeltImage, false);
-        SetSoulPictureActive(true);
-        if (gotWeaponImage != null)
-        {
-            // The picture frame of the gift holds only the soul picture: the default hat has a
-            // picture of its own (a headband), which would show behind the soul.
-            gotWeaponImage.sprite = null;
-            gotWeaponImage.color = Color.clear;
-            SetSize(gotWeaponImage, new Vector2(soulGiftPictureSize, soulGiftPictureSize));
-        }
-        SetText(gotWeaponText, amount.ToString(CultureInfo.InvariantCulture) + RewardTexts.soulsSuffix);
-        SetText(weaponDuplicateText, "");
-        OpenPanel();
-    }
-
-    /// <summary>
-    /// The panel's close button. Refused while no reward is shown or while the game-over screen is
-    /// still sliding out (it reopens when the closing ends). Returns to the game-over or home screen;
-    /// after a belt the exam completes instead.
-    /// </summary>
-    public void CloseGotItem()
-    {
-        var sm = SceneManager.instance;
-        if (sm.currentState != SceneManager.State.gotItem || MenuUIController.instance.isOpenGameOver) return;
-        // The panel of a falling prize is not open yet.
-        if (prizeFalling) return;
-        if (skeleton != null) skeleton.timeScale = 1f;
-        SetSoulPictureActive(false);
-        if (registerNotifs)
-        {
-            registerNotifs = false;
-            var notifications = MonetizationManager.instance?.notifToggle;
-            if (notifications != null && !notifications.isOnNow) notifications.OnToggle();
-        }
-        SetActive(droppingItem, false);
-        if (gotItem != null && gotItem.node.activeSelf) radialOpenAnim?.Play(radialCloseState);
-        // The panel fades out with its closing burst rather than staying up until the next screen is in place.
-        gotItemOpen = false;
-
-        if (endStory)
-        {
-            // The exam's end brings its own game-over screen; the home screen in between would flash
-            // up and start the demo fight.
-            sm.gettingItem = false;
-            NpcManager.instance.ContinueAll();
-            StoryManager.instance.LevelCompleted();
-        }
-        else if (sm.previousState == SceneManager.State.gameOver)
-        {
-            MenuUIController.instance.OpenGameOver();
-        }
-        else
-        {
-            NpcManager.instance.ContinueAll();
-            MenuUIController.instance.OpenMenu();
-        }
     }
 
     /// <summary>Shows a prize picture at half its native size, fitted into <see cref="rewardPictureMaxSize"/>.</summary>
