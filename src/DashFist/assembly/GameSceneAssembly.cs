@@ -65,6 +65,7 @@ public static class GameSceneAssembly
         sceneManager.playerObject = player.node;
         sceneManager.chaserObject = player.node.Find("Chaser");
         RewardAssembly.BuildDrop(scene, ItemManager.instance);
+        SoulAssembly.Build(scene, MonetizationManager.instance);
 
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);

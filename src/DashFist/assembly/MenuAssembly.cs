@@ -30,6 +30,7 @@ public static class MenuAssembly
         controller._scoreText = HudAssembly.Build(scene, sm);
         HomeScreenAssembly.Build(scene, sm, controller);
         GameOverScreenAssembly.Build(scene, controller, souls);
+        GameOverScreenAssembly.BuildLoading(scene, souls);
         controller._gotItemPanel = RewardAssembly.BuildPanel(scene, ItemManager.instance);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);

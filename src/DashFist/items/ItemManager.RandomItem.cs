@@ -45,21 +45,22 @@ public sealed partial class ItemManager
     /// <summary>An item unlocked from the start or at a belt the player has reached.</summary>
     public static bool AllowedAtBelt(int unlockLevel, int belt) => unlockLevel <= 0 || unlockLevel <= belt;
 
-    /// <summary>No item could be drawn: the price goes back, the statistic forgets it, and the game-over screen returns.</summary>
+    /// <summary>No item could be drawn: the offer's price goes back, the statistic forgets it, and the game-over screen returns.</summary>
     private void RefundRandomItem()
     {
-        Log.Warning($"Random item: no weapon or hat can be won at belt {Weapon.CurrentBelt()}; the {randomItemPrice} souls are given back");
+        int price = MonetizationManager.itemPrice;
+        Log.Warning($"Random item: no weapon or hat can be won at belt {Weapon.CurrentBelt()}; the {price} souls are given back");
         var souls = MonetizationManager.instance;
         if (souls != null)
         {
-            souls.coins += randomItemPrice;
-            scene.store.SetInt(SettingsKeys.coins, souls.coins);
+            souls.coins += price;
+            souls.SaveCoins();
         }
         var stats = StatManager.instance;
         if (stats != null)
         {
             var spent = stats.stats[soulsSpentStat];
-            spent.UpdateStat(Math.Max(0, spent.value - randomItemPrice));
+            spent.UpdateStat(Math.Max(0, spent.value - price));
             stats.UpdateStats();
         }
         LeaveRewardState();

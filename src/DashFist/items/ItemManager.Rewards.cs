@@ -33,8 +33,6 @@ public sealed partial class ItemManager
     public const float rewardPictureUnitsPerPixel = 6f;
     /// <summary>The largest a halved prize picture may be, reference units; a longer weapon is fitted inside.</summary>
     public static readonly Vector2 rewardPictureMaxSize = new(560f, 260f);
-    /// <summary>What the game-over offer charged for a random item; given back when no item can be drawn.</summary>
-    public const int randomItemPrice = 200;
     public const string catchClip = "CatchingBox";
     public const string catchEvent = "Cought";
     public const string radialOpenState = "radialOpen";

@@ -257,6 +257,29 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(hatBefore, game.store.GetString(SettingsKeys.currentHat, ""));
     }
 
+    [Fact]
+    public void The_offers_third_set_prize_bought_at_belt_0_is_owned_but_the_player_keeps_his_weapon()
+    {
+        GameOverScreen();
+        var souls = MonetizationManager.instance;
+        souls.coins = 300;
+        souls.gotItemCount = 2;
+        string before = items.currentWeapon.id;
+        souls.OnClaimWithCoinPressed();
+        Assert.Equal(100, souls.coins);
+        game.StepUntil(() => items.gotItemOpen, 90);
+
+        Assert.Equal(items.weaponsById["dagger2"].GetName(), items.gotWeaponText.text);
+        Assert.True(items.weaponsById["dagger2"].isOwned);
+        Assert.Equal(before, items.currentWeapon.id);
+        Assert.Equal(before, game.store.GetString(SettingsKeys.currentWeapon, ""));
+        game.StepSeconds(0.5f);
+        items.CloseGotItem();
+        game.StepSeconds(1f);
+        Assert.Equal(State.gameOver, sm.currentState);
+        Assert.False(sm.gettingItem);
+    }
+
     public static TheoryData<int, string, bool, string> Belts => new()
     {
         { 0, "White Belt", false, "You earned" },
@@ -398,10 +421,11 @@ public sealed class RewardTests : IDisposable
             if (weapon.id != ItemConfigReader.bareHandsId) weapon.unlockLevel = 50;
         var souls = MonetizationManager.instance;
         souls.coins = 260;
+        // Past the three set prizes, the offer draws a random item.
+        souls.gotItemCount = 3;
         var spent = StatManager.instance.stats[ItemManager.soulsSpentStat];
         int spentBefore = spent.value;
-        ClaimOffer(ItemManager.randomItemPrice);
-        items.GotItem();
+        souls.OnClaimWithCoinPressed();
 
         Assert.Equal(260, souls.coins);
         Assert.Equal(260, game.store.GetInt(SettingsKeys.coins, 0));
