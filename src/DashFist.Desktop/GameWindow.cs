@@ -19,7 +19,8 @@ public static class GameWindow
     public const int DefaultHeight = 720;
     private const string Title = "DashFist";
 
-    public static int Run(HostSetup host)
+    /// <param name="probe">Set by the drawing benchmark: told of every drawn frame, reports at the end.</param>
+    public static int Run(HostSetup host, DrawProbe probe = null)
     {
         var options = host.options;
         var services = host.services;
@@ -31,11 +32,8 @@ public static class GameWindow
             Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
             return 1;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
-        // A run of fixed frames (tests, screenshots) goes as fast as it can.
-        if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options.fixedSteps));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -92,8 +90,10 @@ public static class GameWindow
             if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
             if (options.fixedSteps) meter.EndFrame(frame);
+            probe?.FrameDrawn(frame);
         }
         meter.Report();
+        probe?.Report();
 
         // --- de-initialise --------------------------------------------------------------
         services.audio = new NullAudioOut();
@@ -103,6 +103,14 @@ public static class GameWindow
         if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The window's flags; a run of fixed frames (tests, screenshots, benchmarks) goes as fast as it can, without vsync.</summary>
+    public static ConfigFlags WindowFlags(bool fixedSteps)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (!fixedSteps) flags |= ConfigFlags.VSyncHint;
+        return flags;
     }
 
     /// <summary>Whether a window can be opened: a reachable display server on Linux and the BSDs; always elsewhere.</summary>

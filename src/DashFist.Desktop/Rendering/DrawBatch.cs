@@ -13,17 +13,20 @@ namespace DashFist.Desktop.Rendering;
 /// </summary>
 public sealed class DrawBatch
 {
-    private float targetHeight;
+    private float height;
     private float scale = 1f;
     private uint whiteTexture;
 
     /// <summary>Target pixels per screen pixel (2 when drawing into a supersampled frame).</summary>
     public float pixelScale => scale;
 
+    /// <summary>Height of the target drawn into, target pixels (y runs down from its top).</summary>
+    public float targetHeight => height;
+
     public void Begin(float screenHeight, float targetScale)
     {
         scale = targetScale;
-        targetHeight = screenHeight * targetScale;
+        height = screenHeight * targetScale;
         whiteTexture = Rlgl.GetTextureIdDefault();
         // Winding differs between shapes and mirrored figures; draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -36,13 +39,16 @@ public sealed class DrawBatch
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Sends what the batch holds to the GPU now, before a change of state that must not reach it.</summary>
+    public void Flush() => Rlgl.DrawRenderBatchActive();
+
     public static RColor ToRaylib(DashFist.Platform.Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    private void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X * scale, targetHeight - p.Y * scale);
+    private void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X * scale, height - p.Y * scale);
 
     private static void Colour(RColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
 

@@ -8,8 +8,9 @@ namespace DashFist.Desktop.Rendering;
 /// <summary>
 /// Draws a whole frame: the world through the camera, then the interface on top. The frame is
 /// drawn at twice the screen's size (or the framebuffer's, on a high-DPI screen) and filtered
-/// down, so silhouette edges are smooth on every machine: multisampling is asked of the window
-/// too, but some drivers (a virtual X server's among them) report it and do not apply it.
+/// down, so silhouette edges are smooth on every machine. That is the one smoothing: the window
+/// asks for no multisampling, which some drivers (a virtual X server's among them) grant without
+/// applying it, and which could not reach this frame anyway (it is drawn into a texture).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawBatch batch = new();
     private readonly SpriteTextures spriteTextures = new();
     private readonly ProceduralTextures textures = new();
+    private readonly GpuMeshCache gpuMeshes = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly BlurPass blur = new();
@@ -26,7 +28,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(GameFonts fonts)
     {
-        world = new WorldRenderer(batch, spriteTextures, textures);
+        world = new WorldRenderer(batch, spriteTextures, textures, gpuMeshes);
         ui = new UiRenderer(spriteTextures, textures, new TextDrawer(fonts));
     }
 
@@ -84,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         blur.Dispose();
+        gpuMeshes.Dispose();
         spriteTextures.Dispose();
         textures.Dispose();
     }
