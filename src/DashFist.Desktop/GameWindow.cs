@@ -108,7 +108,7 @@ public static class GameWindow
     /// <summary>The window's flags; a run of fixed frames (tests, screenshots, benchmarks) goes as fast as it can, without vsync.</summary>
     public static ConfigFlags WindowFlags(bool fixedSteps)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!fixedSteps) flags |= ConfigFlags.VSyncHint;
         return flags;
     }
