@@ -32,6 +32,8 @@ public static class GameWindow
             Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
             return 1;
         }
+        // The fonts' glyphs are rendered on worker threads while the window opens.
+        var fontWork = GameFonts.Prepare(services.resources.rootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options.fixedSteps));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -51,7 +53,7 @@ public static class GameWindow
 
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
 
-        var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
+        var fonts = GameFonts.Upload(fontWork, services.resources.rootFolder);
         var renderer = new SceneRenderer(fonts);
         string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
         var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
@@ -63,6 +65,7 @@ public static class GameWindow
         services.screenWidth = Raylib.GetScreenWidth();
         services.screenHeight = Raylib.GetScreenHeight();
         var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneBuilder.Build(services);
+        renderer.Prepare(scene);
 
         var reader = new RaylibInputReader();
         var raw = new RawInput();

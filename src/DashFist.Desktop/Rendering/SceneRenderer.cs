@@ -34,6 +34,27 @@ public sealed class SceneRenderer : IDisposable
 
     public ProceduralTextures proceduralTextures => textures;
 
+    /// <summary>
+    /// Starts painting the sprites <paramref name="scene"/> starts with (world and interface) on
+    /// worker threads, so the first frame finds them ready instead of painting them itself.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        var sprites = new List<Sprite>();
+        var renderers = scene.worldRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is SpriteRenderer s && s.sprite != null) sprites.Add(s.sprite);
+        CollectInterfaceSprites(scene.uiRoot, sprites);
+        spriteTextures.Prepare(sprites);
+    }
+
+    private static void CollectInterfaceSprites(Node node, List<Sprite> sprites)
+    {
+        var image = node.GetComponent<UiImage>();
+        if (image != null && image.sprite != null) sprites.Add(image.sprite);
+        for (int i = 0; i < node.childCount; i++) CollectInterfaceSprites(node.GetChild(i), sprites);
+    }
+
     /// <summary>Draws <paramref name="scene"/> into the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
