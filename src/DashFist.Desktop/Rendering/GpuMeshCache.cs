@@ -103,16 +103,8 @@ public sealed class GpuMeshCache : IDisposable
 
         float depth = nodeZ + e.z - ctx.cameraZ;
         if (ctx.Behind(depth)) return true;
-        // Local (x, y) → screen pixels (origin bottom-left): the node's transform, then the camera.
-        var camera = ctx.camera;
-        float k = camera.PixelsPerUnitAt(depth);
-        var cam = camera.node.position;
-        float r = -camera.roll * MathF.PI / 180f;
-        float cos = MathF.Cos(r) * k, sin = MathF.Sin(r) * k;
-        float a = cos * world.a - sin * world.b, b = sin * world.a + cos * world.b;
-        float c = cos * world.c - sin * world.d, d = sin * world.c + cos * world.d;
-        float wx = world.tx - cam.X, wy = world.ty - cam.Y;
-        float tx = cos * wx - sin * wy + ctx.screenWidth / 2, ty = sin * wx + cos * wy + ctx.screenHeight / 2;
+        var m = LocalToScreen(world, depth, ctx.camera, ctx.screenWidth, ctx.screenHeight);
+        float a = m.a, b = m.b, c = m.c, d = m.d, tx = m.tx, ty = m.ty;
         if (OffScreen(e, a, b, c, d, tx, ty, ctx.screenWidth, ctx.screenHeight)) return true;
 
         // Screen pixels → target pixels: the batch's scale, y down.
@@ -141,6 +133,24 @@ public sealed class GpuMeshCache : IDisposable
         Raylib.DrawMesh(e.gpu, material, transform);
         if (!blend) Rlgl.EnableColorBlend();
         return true;
+    }
+
+    /// <summary>
+    /// Mesh-local (x, y) → screen pixels (origin bottom-left) for a mesh at one depth (world
+    /// units in front of the camera): the node's transform, then the camera's pinhole projection
+    /// and roll, as <see cref="Camera.WorldToScreen(System.Numerics.Vector3, out float)"/> maps each point.
+    /// </summary>
+    public static Affine2 LocalToScreen(in Affine2 world, float depth, Camera camera, float screenWidth, float screenHeight)
+    {
+        float k = camera.PixelsPerUnitAt(depth);
+        var cam = camera.node.position;
+        float r = -camera.roll * MathF.PI / 180f;
+        float cos = MathF.Cos(r) * k, sin = MathF.Sin(r) * k;
+        float wx = world.tx - cam.X, wy = world.ty - cam.Y;
+        return new Affine2(
+            cos * world.a - sin * world.b, sin * world.a + cos * world.b,
+            cos * world.c - sin * world.d, sin * world.c + cos * world.d,
+            cos * wx - sin * wy + screenWidth / 2, sin * wx + cos * wy + screenHeight / 2);
     }
 
     private static bool OffScreen(Entry e, float a, float b, float c, float d, float tx, float ty, float w, float h)
