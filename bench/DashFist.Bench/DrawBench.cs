@@ -40,7 +40,7 @@ public static class DrawBench
         if (game == null || empty == null) return 1;
         double ratio = empty.fps > 0 ? game.fps / empty.fps : 0;
         Console.WriteLine($"draw ({GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, seed {Seed}, autoplay, {game.frames} frames after {warmup} warm-up):");
-        Console.WriteLine($"  game:       {game.fps,8:F1} frames/s  {game.cpuMs,7:F2} ms processor/frame  {game.bytesPerFrame:F1} managed bytes/frame  peak {game.peakKiB / 1024.0:F0} MiB");
+        Console.WriteLine($"  game:       {game.fps,8:F1} frames/s  {game.cpuMs,7:F2} ms processor/frame  {game.bytesPerFrame:F1} managed bytes/frame  peak {game.peakKiB / 1024.0:F0} MiB (managed heap {game.managedKiB / 1024.0:F0} MiB at the end)");
         Console.WriteLine($"  empty loop: {empty.fps,8:F1} frames/s  {empty.cpuMs,7:F2} ms processor/frame  peak {empty.peakKiB / 1024.0:F0} MiB");
         Console.WriteLine($"  ratio game / empty: {ratio:F3} (1/{(ratio > 0 ? 1 / ratio : 0):F1}); processor time per frame, empty / game: {(game.cpuMs > 0 ? empty.cpuMs / game.cpuMs : 0):F3}");
         return 0;
@@ -92,7 +92,7 @@ public static class DrawBench
         }
     }
 
-    private sealed record Figures(double startup, int frames, double fps, double bytesPerFrame, double cpuMs, long peakKiB);
+    private sealed record Figures(double startup, int frames, double fps, double bytesPerFrame, double cpuMs, long peakKiB, long managedKiB);
 
     private static Figures Child(string kind, int frames, int warmup)
     {
@@ -119,6 +119,6 @@ public static class DrawBench
             if (eq > 0) values[pair[..eq]] = pair[(eq + 1)..];
         }
         double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
-        return new Figures(D("startup_s"), (int)D("frames"), D("fps"), D("bytes_per_frame"), D("cpu_ms_per_frame"), (long)D("peak_kib"));
+        return new Figures(D("startup_s"), (int)D("frames"), D("fps"), D("bytes_per_frame"), D("cpu_ms_per_frame"), (long)D("peak_kib"), (long)D("managed_committed_kib"));
     }
 }

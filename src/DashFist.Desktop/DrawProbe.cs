@@ -64,7 +64,7 @@ public sealed class DrawProbe
         double bytesPerFrame = measuredFrames > 0 ? measuredBytes / (double)measuredFrames : 0;
         double cpuMs = measuredFrames > 0 ? measuredCpu.TotalMilliseconds / measuredFrames : 0;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{LinePrefix} kind={kind} startup_s={startupSeconds:F3} frames={measuredFrames} fps={fps:F1} bytes_per_frame={bytesPerFrame:F1} cpu_ms_per_frame={cpuMs:F2} peak_kib={PeakResidentKiB()}"));
+            $"{LinePrefix} kind={kind} startup_s={startupSeconds:F3} frames={measuredFrames} fps={fps:F1} bytes_per_frame={bytesPerFrame:F1} cpu_ms_per_frame={cpuMs:F2} peak_kib={PeakResidentKiB()} managed_committed_kib={GC.GetGCMemoryInfo().TotalCommittedBytes / 1024}"));
         Console.Out.Flush();
     }
 

@@ -60,9 +60,13 @@ public sealed class FontFace : IDisposable
             int size = AtlasSizes[i];
             sizes[i] = Task.Run(() => PrepareAtlas(ttf, size, codepoints, path));
         }
-        var layout = GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
         var atlases = new PreparedAtlas[sizes.Length];
         for (int i = 0; i < sizes.Length; i++) atlases[i] = sizes[i].Result;
+        // The layout's size has an atlas of its own, whose glyphs gave the metrics as they were rendered.
+        GlyphTable layout = null;
+        for (int i = 0; i < atlases.Length; i++)
+            if (atlases[i].size == MetricsSize) layout = atlases[i].layout;
+        layout ??= GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
         return new Prepared(path, TrueTypeMetrics.Read(ttf), layout, atlases);
     }
 
@@ -95,7 +99,11 @@ public sealed class FontFace : IDisposable
     /// <summary>Pixels of space around each glyph in an atlas, as raylib's own font loading leaves.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>What raylib's LoadFontEx does short of the texture: render the glyphs, pack them, keep each glyph's picture.</summary>
+    /// <summary>
+    /// What raylib's LoadFontEx does short of the texture: render the glyphs and pack them. The
+    /// glyphs' own pictures are dropped (text is drawn from the atlas only), which raylib keeps:
+    /// several MiB for the large atlases of a Chinese character set.
+    /// </summary>
     private static unsafe PreparedAtlas PrepareAtlas(byte[] ttf, int size, int[] codepoints, string path)
     {
         GlyphInfo* glyphs;
@@ -105,14 +113,15 @@ public sealed class FontFace : IDisposable
             glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
         }
         if (glyphs == null) throw new InvalidDataException($"the font {path} could not be loaded at size {size}");
+        var layout = size == MetricsSize ? GlyphTable.FromGlyphs(glyphs, codepoints.Length, size) : null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
-        return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas);
+        return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas, layout);
     }
 
     /// <summary>A face read and rendered, not yet on the GPU.</summary>
@@ -138,9 +147,12 @@ public sealed class FontFace : IDisposable
         public readonly GlyphInfo* glyphs;
         public readonly Rectangle* recs;
         public readonly Image atlas;
+        /// <summary>Metrics from the glyphs as rendered (before packing), for the layout's size only.</summary>
+        public readonly GlyphTable layout;
 
-        public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, GlyphTable layout)
         {
+            this.layout = layout;
             this.size = size;
             this.count = count;
             this.glyphs = glyphs;
