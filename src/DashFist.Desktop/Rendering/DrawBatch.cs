@@ -39,8 +39,22 @@ public sealed class DrawBatch
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Sends what the batch holds to the GPU now, before a change of state that must not reach it.</summary>
-    public void Flush() => Rlgl.DrawRenderBatchActive();
+    /// <summary>
+    /// Until <see cref="EndOpaque"/>, what is drawn replaces what lies behind it instead of being
+    /// blended over it: for fully opaque fills. The result is the same, but the rasteriser need
+    /// not read the target back, and a software one drops what an opaque fill covers entirely.
+    /// </summary>
+    public void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    public void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     public static RColor ToRaylib(DashFist.Platform.Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),

@@ -127,7 +127,7 @@ public sealed class GpuMeshCache : IDisposable
         {
             material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
         }
-        // An opaque fill replaces what lies behind it: without blending the rasteriser does not read it back.
+        // An opaque fill replaces what lies behind it (see DrawBatch.BeginOpaque).
         bool blend = !(e.opaque && mul.a >= 1f && texture == 0);
         if (!blend) Rlgl.DisableColorBlend();
         Raylib.DrawMesh(e.gpu, material, transform);

@@ -44,11 +44,15 @@ public sealed class MeshDrawer
 
         bool perVertex = mesh.colors.Length == n;
         if (vertexColors.Length < n) vertexColors = new Raylib_cs.Color[Math.Max(n, vertexColors.Length * 2)];
+        // Untextured and opaque at every vertex: drawn without blending (see DrawBatch.BeginOpaque).
+        bool opaque = texture == 0;
         for (int i = 0; i < n; i++)
         {
             Color c = perVertex ? mesh.colors[i] * baseColor : baseColor;
             vertexColors[i] = DrawBatch.ToRaylib(shading.Apply(c, depth[i]));
+            opaque &= vertexColors[i].A == 255;
         }
+        if (opaque) ctx.batch.BeginOpaque();
 
         var uv = mesh.uv;
         bool hasUv = uv.Length == n;
@@ -63,6 +67,7 @@ public sealed class MeshDrawer
                 hasUv ? TextureUv(uv[a]) : Vector2.Zero, hasUv ? TextureUv(uv[b]) : Vector2.Zero, hasUv ? TextureUv(uv[c]) : Vector2.Zero,
                 vertexColors[a], vertexColors[b], vertexColors[c]);
         }
+        if (opaque) ctx.batch.EndOpaque();
     }
 
     /// <summary>Mesh coordinates count v up from the texture's bottom; texture rows start at the top.</summary>

@@ -72,12 +72,10 @@ public sealed class WorldRenderer
         var horizon = HorizonColor(top);
         var ct = DrawBatch.ToRaylib(top.WithAlpha(1f));
         var cb = DrawBatch.ToRaylib(horizon.WithAlpha(1f));
-        // Opaque over the whole frame: drawn without blending, so nothing behind it is read back.
-        ctx.batch.Flush();
-        Raylib_cs.Rlgl.DisableColorBlend();
+        // Opaque over the whole frame.
+        ctx.batch.BeginOpaque();
         ctx.batch.Quad(new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), new Vector2(0, 0), ct, ct, cb, cb);
-        ctx.batch.Flush();
-        Raylib_cs.Rlgl.EnableColorBlend();
+        ctx.batch.EndOpaque();
     }
 
     public static Color HorizonColor(Color sky) => Color.Lerp(sky.WithAlpha(1f), new Color(1f, 0.92f, 0.82f, 1f), 0.14f);
