@@ -10,7 +10,8 @@ namespace DashFist.Bench;
 /// and prints one <see cref="DrawProbe"/> line that the parent reads.
 /// <list type="bullet">
 /// <item><c>draw</c>: the game with the autoplay bot, then an empty loop of the same window (same size,
-/// same flags), both as fast as they go; prints both frames/s and their ratio.</item>
+/// same flags), both as fast as they go; prints both frames/s and their ratio. The first
+/// <see cref="WarmupFrames"/> frames are not measured: the bot is fighting by then.</item>
 /// <item><c>startup</c>: real time from process start to the first frame on screen and the peak
 /// resident memory, median of a few starts, beside the empty loop's.</item>
 /// </list>
@@ -19,6 +20,8 @@ public static class DrawBench
 {
     public const string ChildCommand = "draw-child";
     private const int Seed = 7;
+    /// <summary>Frames before the measurement: the run's start and the fighter's meditation (seed 7), so what is measured is a fight.</summary>
+    public const int WarmupFrames = 600;
 
     public static bool IsWindowScenario(string name) => name is "draw" or "startup";
 
@@ -29,12 +32,12 @@ public static class DrawBench
             Console.WriteLine($"{name}: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
             return 0;
         }
-        return name == "draw" ? Draw(frames > 0 ? frames : 900) : Startup();
+        return name == "draw" ? Draw(frames > 0 ? frames : 600) : Startup();
     }
 
-    private static int Draw(int frames)
+    private static int Draw(int measured)
     {
-        int warmup = frames / 5;
+        int warmup = WarmupFrames, frames = warmup + measured;
         var game = Child("game", frames, warmup);
         var empty = Child("empty", frames, warmup);
         if (game == null || empty == null) return 1;

@@ -3,7 +3,7 @@ using DashFist.Bench;
 
 // Benchmarks: frames per second, managed bytes allocated per frame, start-up time; headless,
 // and in a window for "draw" and "startup" (skipped without a display).
-// Usage: dotnet run -c Release --project bench/DashFist.Bench [-- scenario ...] [-- draw FRAMES]
+// Usage: dotnet run -c Release --project bench/DashFist.Bench [-- scenario ...]; "draw N" measures N frames (default 600).
 if (args.Length >= 4 && args[0] == DrawBench.ChildCommand)
     return DrawBench.RunChild(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
 

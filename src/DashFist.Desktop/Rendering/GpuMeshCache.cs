@@ -254,7 +254,12 @@ public sealed class GpuMeshCache : IDisposable
         foreach (var e in entries.Values) Release(e);
         entries.Clear();
         if (!loaded) return;
-        // The material's maps go with it; its shader is ours and unloaded here too.
+        // UnloadMaterial unloads the shader and every map's texture but raylib's default one; the
+        // diffuse map holds whichever texture was drawn last, which is not this cache's to unload.
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = Rlgl.GetTextureIdDefault();
+        }
         Raylib.UnloadMaterial(material);
         loaded = false;
     }
