@@ -6,20 +6,19 @@ namespace DashFist.Bench;
 /// <summary>Runs a scenario and prints its figures.</summary>
 public static class BenchRunner
 {
-    public const float Frame = 1f / 60f;
-
     public static void Run(string name, IBenchScenario scenario)
     {
         Log.sink = new QuietLogSink();
         var startup = Stopwatch.StartNew();
         var scene = scenario.Build();
-        scene.Step(Frame);
+        var driver = new HeadlessDriver(scene);
+        driver.Step();
         startup.Stop();
 
         for (int i = 0; i < scenario.warmupFrames; i++)
         {
             scenario.BeforeFrame(scene, i);
-            scene.Step(Frame);
+            driver.Step();
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -30,7 +29,7 @@ public static class BenchRunner
         for (int i = 0; i < scenario.measuredFrames; i++)
         {
             scenario.BeforeFrame(scene, scenario.warmupFrames + i);
-            scene.Step(Frame);
+            driver.Step();
         }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Bench;
 
@@ -27,7 +28,7 @@ public sealed class BusiestScenario : IBenchScenario, IBenchReport
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        return GameSceneBuilder.Build(new SceneServices { store = store, random = new GameRandom(5) });
+        return GameSceneAssembly.Build(new SceneServices { store = store, random = new GameRandom(5) });
     }
 
     public void BeforeFrame(Scene scene, int frame)

@@ -1,6 +1,7 @@
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Bench;
 
@@ -23,7 +24,7 @@ public sealed class SoakScenario : IBenchScenario, IBenchReport
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        return GameSceneBuilder.Build(new SceneServices { store = store, random = new GameRandom(9), autoplay = true });
+        return GameSceneAssembly.Build(new SceneServices { store = store, random = new GameRandom(9), autoplay = true });
     }
 
     public void BeforeFrame(Scene scene, int frame)

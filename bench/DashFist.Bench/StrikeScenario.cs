@@ -1,6 +1,7 @@
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Bench;
 
@@ -18,7 +19,7 @@ public sealed class StrikeScenario : IBenchScenario, IBenchReport
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        return GameSceneBuilder.Build(new SceneServices { store = store, random = new GameRandom(3) });
+        return GameSceneAssembly.Build(new SceneServices { store = store, random = new GameRandom(3) });
     }
 
     public void BeforeFrame(Scene scene, int frame)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.World;
 
 namespace DashFist.Bench;
@@ -24,7 +25,7 @@ public sealed class WorldScenario : IBenchScenario, IBenchReport
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        return GameSceneBuilder.Build(new SceneServices { store = store, random = new GameRandom(12) });
+        return GameSceneAssembly.Build(new SceneServices { store = store, random = new GameRandom(12) });
     }
 
     public void BeforeFrame(Scene scene, int frame)
@@ -82,14 +83,16 @@ public sealed class WorldScenario : IBenchScenario, IBenchReport
     {
         var services = new SceneServices { random = new GameRandom(12) };
         var probe = new Scene(services);
-        var doc = WorldJson.Load(services.resources, WorldBuilder.SceneryPath);
+        using var file = DataFile.Load(services.resources, WorldAssembly.SceneryPath, "World data");
         int points = 0;
         var ranges = new List<MountainGenerator>();
-        foreach (var data in WorldJson.Get(doc.RootElement, "mountains").EnumerateArray())
+        var mountains = file.root["mountains"];
+        for (int i = 0; i < mountains.count; i++)
         {
+            var data = mountains[i];
             var range = probe.CreateNode("Range").AddComponent<MountainGenerator>();
-            range.numberOfHills = WorldJson.Int(data, "hills", 40);
-            range.scale = WorldJson.Float(data, "scale", 1f);
+            range.numberOfHills = data.Int("hills", 40);
+            range.scale = data.Float("scale", 1f);
             ranges.Add(range);
         }
         var watch = Stopwatch.StartNew();

@@ -14,36 +14,70 @@ public sealed class HostSetup : IDisposable
     public readonly string dataDir;
     public readonly SceneServices services;
     public readonly int seed;
+    /// <summary>Whether this run's progress is saved and, when it is not, why (shown to the player once the window is open).</summary>
+    public readonly SaveState saveState;
+    private readonly DataFolderLock folderLock;
     private readonly FileLogSink logSink;
 
     public HostSetup(HostOptions options)
     {
         this.options = options;
-        dataDir = options.dataDir != null
-            ? Path.GetFullPath(options.dataDir)
-            : Path.GetDirectoryName(JsonFileSettingsStore.DefaultPath(null));
-        logSink = new FileLogSink(dataDir);
-        Log.sink = logSink;
+        dataDir = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable, DataFolder.AccountHome, out string folderNote);
+        // The lock comes before the log: a second copy must not turn the first one's log file over.
+        folderLock = dataDir != null ? DataFolderLock.Acquire(dataDir) : null;
+        saveState = folderLock?.state ?? SaveState.CannotWrite;
+        if (saveState == SaveState.Saving)
+        {
+            logSink = new FileLogSink(dataDir, options.verbose);
+            Log.sink = logSink;
+        }
+        if (folderNote != null) Log.Warning(folderNote);
+        if (saveState != SaveState.Saving) ReportNotSaving();
         if (options.languageWarning != null) Log.Warning(options.languageWarning);
 
         seed = options.seed ?? SeedFromClock();
         var device = new DeviceInfo
         {
             systemLanguage = SystemLanguageDetector.Resolve(options.language, Environment.GetEnvironmentVariable),
-            deviceUniqueIdentifier = DeviceIdentity.Derive(DeviceIdentity.ReadMachineSecret(dataDir), Environment.UserName),
+            deviceUniqueIdentifier = DeviceIdentity.Derive(DeviceIdentity.ReadMachineSecret(dataDir ?? Path.GetTempPath()), Environment.UserName),
             localNow = static () => DateTime.Now,
             urlOpener = new SystemUrlOpener(),
         };
         services = new SceneServices
         {
-            store = new JsonFileSettingsStore(JsonFileSettingsStore.DefaultPath(dataDir)),
+            // A copy that cannot save still shows the progress it finds, and only keeps changes in memory.
+            store = dataDir != null
+                ? new JsonFileSettingsStore(Path.Combine(dataDir, JsonFileSettingsStore.FileName), saveState)
+                : new MemorySettingsStore(saveState),
             device = device,
             random = new GameRandom(seed),
             resources = ResourceLibrary.FromDefaultFolder(),
             autoplay = options.autoplay,
-            dataFolder = dataDir,
+            dataFolder = saveState == SaveState.Saving ? dataDir : null,
+            // A fault in one component is logged and the player plays on.
+            frameFaults = FrameFaultPolicy.KeepPlaying,
         };
-        Log.Info($"DashFist: data folder {dataDir}, language {device.systemLanguage}, random seed {seed}");
+        Log.Info($"DashFist: data folder {dataDir ?? "(none)"}, language {device.systemLanguage}, random seed {seed}");
+    }
+
+    /// <summary>A headless game run exists to play and keep its progress: one that could not save does not start.</summary>
+    public bool refusesToRun => saveState != SaveState.Saving && options.headless && !options.sampleScene;
+
+    /// <summary>One plain line saying that this run does not save, why, and what happens instead.</summary>
+    private void ReportNotSaving()
+    {
+        string outcome = refusesToRun
+            ? "the headless run does not start, as it could not save"
+            : "the game runs without saving progress, and its log goes to stderr only";
+        if (saveState == SaveState.AnotherCopyRunning)
+        {
+            Log.Warning($"Another copy of DashFist is using the data folder {dataDir}: {outcome}. The other copy's progress is left untouched.");
+            return;
+        }
+        string where = dataDir != null
+            ? $"The data folder {dataDir} cannot be used ({folderLock.problem})"
+            : "No folder for the game's data was found (XDG_CONFIG_HOME and HOME are unset or not absolute paths)";
+        Log.Error($"{where}: {outcome}. Name a folder with --data-dir DIR.");
     }
 
     private static int SeedFromClock()
@@ -55,6 +89,7 @@ public sealed class HostSetup : IDisposable
     public void Dispose()
     {
         if (Log.sink == logSink) Log.sink = new ConsoleLogSink();
-        logSink.Dispose();
+        logSink?.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -5,6 +5,7 @@ using DashFist.Desktop.Text;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.SceneAssembly;
 using DashFist.Services;
 using DashFist.UI;
 using Raylib_cs;
@@ -12,7 +13,7 @@ using Raylib_cs;
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
 // Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor,
-// exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
+// exam-ready, home-exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
@@ -34,7 +35,7 @@ var services = new SceneServices
 var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
 var renderer = new SceneRenderer(fonts);
 services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneBuilder.Build(services);
+var scene = GameSceneAssembly.Build(services);
 string suffix = chinese ? "-zh" : "-en";
 
 void Frames(int n)
@@ -111,6 +112,10 @@ sm.isBeltExamReady = true;
 sm.SetStartBeltState();
 Frames(40);
 Shot("exam-ready");
+// The home screen again (as after a reward panel), with the badge of the exam ready.
+MenuUIController.instance.OpenMenu();
+Frames(60);
+Shot("home-exam-ready");
 
 // The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
 scene = DashFist.Desktop.Samples.SampleScene.Build(services);

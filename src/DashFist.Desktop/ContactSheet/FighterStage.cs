@@ -3,6 +3,7 @@ using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Desktop.ContactSheet;
 
@@ -41,7 +42,7 @@ public sealed class FighterStage
         items = scene.CreateNode("Items").AddComponent<ItemManager>();
 
         var root = scene.CreateNode("Fighter");
-        root.position = new Vector3(0f, 0f, GameSceneBuilder.FighterZ);
+        root.position = new Vector3(0f, 0f, SceneLayout.FighterZ);
         body = scene.CreateNode("Body", root).AddComponent<SkeletonAnimation>();
         body.Initialize("Rigs/fighter");
         body.material.color = Silhouette;
@@ -56,13 +57,13 @@ public sealed class FighterStage
         }
         else
         {
-            PlayerEquipmentBuilder.Build(items, body);
+            PlayerEquipmentAssembly.Build(items, body);
         }
 
         var roof = scene.CreateNode("Roof").AddComponent<LineRenderer>();
-        roof.node.position = new Vector3(0f, 0f, GameSceneBuilder.FighterZ);
-        roof.points.Add(new Vector3(-40f, -0.03f, GameSceneBuilder.FighterZ));
-        roof.points.Add(new Vector3(40f, -0.03f, GameSceneBuilder.FighterZ));
+        roof.node.position = new Vector3(0f, 0f, SceneLayout.FighterZ);
+        roof.points.Add(new Vector3(-40f, -0.03f, SceneLayout.FighterZ));
+        roof.points.Add(new Vector3(40f, -0.03f, SceneLayout.FighterZ));
         roof.width = 0.06f;
         roof.color = new Color(0.12f, 0.12f, 0.14f, 1f);
         roof.sortingLayer = SortingLayers.Train;
@@ -121,7 +122,7 @@ public sealed class FighterStage
     public void Look(Vector2 centre, float pixelsPerUnit)
     {
         float focal = scene.services.screenHeight / (2f * MathF.Tan(scene.camera.fieldOfView * MathF.PI / 360f));
-        scene.cameraNode.position = new Vector3(centre.X, centre.Y, GameSceneBuilder.FighterZ - focal / pixelsPerUnit);
+        scene.cameraNode.position = new Vector3(centre.X, centre.Y, SceneLayout.FighterZ - focal / pixelsPerUnit);
     }
 
     public Vector2 BonePosition(string bone) => body.skeleton.FindBone(bone)?.worldPosition ?? Vector2.Zero;

@@ -2,6 +2,7 @@ using DashFist.Combat;
 using DashFist.Desktop.Rendering;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using Raylib_cs;
 
 namespace DashFist.Desktop.ContactSheet;
@@ -79,7 +80,7 @@ public static class GameShots
             screenWidth = Width,
             screenHeight = Height,
         };
-        var scene = GameSceneBuilder.Build(services);
+        var scene = GameSceneAssembly.Build(services);
         for (int i = 0; i < 60 && SceneManager.instance.currentState != SceneManager.State.trainArrived; i++) scene.Step(FighterStage.Frame);
         SceneManager.instance.StartGame();
         for (int i = 0; i < 120 && !SceneManager.instance.inputStarted; i++) scene.Step(FighterStage.Frame);

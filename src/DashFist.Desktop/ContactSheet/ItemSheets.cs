@@ -27,15 +27,15 @@ public static class ItemSheets
         var weapons = new List<(string label, string id, Sprite sprite, Weapon weapon)>();
         foreach (var w in items.weaponsById.Values)
             weapons.Add(($"{w.id}  belt {w.unlockLevel}", w.id, w.sprite, w));
-        if (!WriteSheet(ctx, weapons, WeaponBand, Path.Combine(folder, "items-weapons.png"), "Weapons: frame green, pivot red, blade start yellow, end cyan")) failures++;
+        if (!WriteSheet(ctx, items, weapons, WeaponBand, Path.Combine(folder, "items-weapons.png"), "Weapons: frame green, pivot red, blade start yellow, end cyan")) failures++;
         var hats = new List<(string label, string id, Sprite sprite, Weapon weapon)>();
         foreach (var h in items.hatsById.Values)
             hats.Add(($"{h.id}  belt {h.unlockLevel}", h.id, h.sprite, null));
-        if (!WriteSheet(ctx, hats, HatBand, Path.Combine(folder, "items-hats.png"), "Hats: pivot (the crown of the head) red")) failures++;
+        if (!WriteSheet(ctx, items, hats, HatBand, Path.Combine(folder, "items-hats.png"), "Hats: pivot (the crown of the head) red")) failures++;
         return failures;
     }
 
-    private static bool WriteSheet(ContactSheetContext ctx, List<(string label, string id, Sprite sprite, Weapon weapon)> list, int band, string path, string title)
+    private static bool WriteSheet(ContactSheetContext ctx, ItemManager items, List<(string label, string id, Sprite sprite, Weapon weapon)> list, int band, string path, string title)
     {
         var cap = ctx.capture;
         int blockWidth = cap.width * 2 + 16;
@@ -59,7 +59,7 @@ public static class ItemSheets
             int x = 8 + (i % Columns) * blockWidth;
             int y = 44 + (i / Columns) * blockHeight;
             sheet.Text(label, x, y + 2, 17, SheetCanvas.Label);
-            sheet.Text(weapon?.GetName() ?? HatName(id), x, y + 20, 15, SheetCanvas.Dim);
+            sheet.Text(weapon?.GetName() ?? HatName(items, id), x, y + 20, 15, SheetCanvas.Dim);
 
             // The picture, centred on its own rectangle and enlarged to fill the cell.
             scene.camera.backgroundColor = FighterStage.Sky;
@@ -106,8 +106,9 @@ public static class ItemSheets
         return sheet.Save(path);
     }
 
-    private static string HatName(string hatId) =>
-        ItemManager.instance != null && ItemManager.instance.hatsById.TryGetValue(hatId, out var h) ? h.GetName() : "";
+    // The sheet's own scene holds no item component, so the names come from the stage's.
+    private static string HatName(ItemManager items, string hatId) =>
+        items.hatsById.TryGetValue(hatId, out var h) ? h.GetName() : "";
 
     /// <summary>The border frame, the pivot and the blade ends, drawn over the captured picture.</summary>
     private static void Marks(SheetCanvas sheet, Scene scene, CellCapture cap, Node node, Sprite sprite, Weapon weapon, int x, int y)

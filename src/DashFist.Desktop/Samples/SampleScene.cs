@@ -17,6 +17,9 @@ public static class SampleScene
     public static readonly Color MarkupProbeColor = new(1f, 0f, 1f, 1f);
     public static readonly Color SilhouetteColor = Color.FromHex("#141318");
 
+    public const string ParticlesPath = "Samples/SampleParticles";
+    private static readonly string[] ParticleNames = { "Blood", "Rain", "Snow", "Fog", "Leaves", "Embers" };
+
     public static Scene Build(SceneServices services)
     {
         var scene = new Scene(services);
@@ -168,93 +171,11 @@ public static class SampleScene
 
     private static void BuildEffects(Scene scene)
     {
-        // Blood: dots thrown up and falling.
-        var blood = AddParticles(scene, "Blood", new Vector3(0.2f, 1.4f, -0.1f), ParticleLook.Dot);
-        blood.startColor = Color.FromHex("#C0141C");
-        blood.endColor = Color.FromHex("#6E0A10");
-        blood.rateOverTime = 60f;
-        blood.speedMin = 2f;
-        blood.speedMax = 4.5f;
-        blood.angleMin = 40f;
-        blood.angleMax = 140f;
-        blood.gravity = 9f;
-        blood.lifetimeMin = 0.5f;
-        blood.lifetimeMax = 0.9f;
-        blood.sizeMin = 0.05f;
-        blood.sizeMax = 0.11f;
-        blood.endSizeFactor = 0.5f;
-
-        var rain = AddParticles(scene, "Rain", new Vector3(-4.5f, 6.5f, 1f), ParticleLook.Streak);
-        rain.shapeExtents = new Vector3(2.2f, 0.2f, 0.5f);
-        rain.startColor = new Color(0.78f, 0.85f, 1f, 0.75f);
-        rain.endColor = new Color(0.78f, 0.85f, 1f, 0.45f);
-        rain.rateOverTime = 90f;
-        rain.maxParticles = 128;
-        rain.speedMin = rain.speedMax = 11f;
-        rain.angleMin = 255f;
-        rain.angleMax = 260f;
-        rain.lifetimeMin = rain.lifetimeMax = 0.45f;
-        rain.sizeMin = 0.025f;
-        rain.sizeMax = 0.035f;
-
-        var snow = AddParticles(scene, "Snow", new Vector3(4.6f, 6.5f, 1f), ParticleLook.Flake);
-        snow.shapeExtents = new Vector3(2f, 0.2f, 0.5f);
-        snow.startColor = Color.white;
-        snow.endColor = new Color(1f, 1f, 1f, 0.6f);
-        snow.rateOverTime = 40f;
-        snow.speedMin = 0.6f;
-        snow.speedMax = 1.2f;
-        snow.angleMin = 250f;
-        snow.angleMax = 290f;
-        snow.lifetimeMin = snow.lifetimeMax = 3f;
-        snow.sizeMin = 0.09f;
-        snow.sizeMax = 0.16f;
-        snow.spinMax = 90f;
-        snow.velocityOverLifetime = new Vector2(0.4f, 0f);
-
-        var fog = AddParticles(scene, "Fog", new Vector3(0f, 0.4f, -0.5f), ParticleLook.Puff);
-        fog.shapeExtents = new Vector3(5f, 0.2f, 0f);
-        fog.startColor = new Color(1f, 0.95f, 0.9f, 0.3f);
-        fog.endColor = new Color(1f, 0.95f, 0.9f, 0f);
-        fog.rateOverTime = 6f;
-        fog.speedMin = 0.1f;
-        fog.speedMax = 0.3f;
-        fog.angleMin = 0f;
-        fog.angleMax = 30f;
-        fog.lifetimeMin = fog.lifetimeMax = 4f;
-        fog.sizeMin = 1.2f;
-        fog.sizeMax = 1.8f;
-        fog.endSizeFactor = 1.6f;
-        fog.burstCount = 8;
-
-        var leaves = AddParticles(scene, "Leaves", new Vector3(-1f, 5.2f, 0.3f), ParticleLook.Leaf);
-        leaves.shapeExtents = new Vector3(1.6f, 0.3f, 0f);
-        leaves.startColor = Color.FromHex("#D9782B");
-        leaves.endColor = Color.FromHex("#7A8F2A");
-        leaves.rateOverTime = 8f;
-        leaves.speedMin = 0.6f;
-        leaves.speedMax = 1f;
-        leaves.angleMin = 240f;
-        leaves.angleMax = 300f;
-        leaves.lifetimeMin = leaves.lifetimeMax = 4f;
-        leaves.sizeMin = 0.16f;
-        leaves.sizeMax = 0.22f;
-        leaves.spinMax = 160f;
-        leaves.burstCount = 6;
-
-        var embers = AddParticles(scene, "Embers", new Vector3(-4.5f, 0.3f, 0f), ParticleLook.Dot);
-        embers.shapeExtents = new Vector3(0.5f, 0f, 0f);
-        embers.startColor = Color.FromHex("#FFC23A");
-        embers.endColor = new Color(1f, 0.3f, 0.05f, 0f);
-        embers.rateOverTime = 25f;
-        embers.speedMin = 0.8f;
-        embers.speedMax = 1.6f;
-        embers.angleMin = 70f;
-        embers.angleMax = 110f;
-        embers.lifetimeMin = 1.2f;
-        embers.lifetimeMax = 2f;
-        embers.sizeMin = 0.04f;
-        embers.sizeMax = 0.07f;
+        // Every particle look: blood, rain, snow, fog, leaves and embers.
+        using (var particles = DataFile.Load(scene.resources, ParticlesPath, "Sample data"))
+        {
+            foreach (var name in ParticleNames) AddParticles(scene, name, particles.root[name.ToLowerInvariant()]);
+        }
 
         // A blade swinging in a circle leaves a white trail.
         var pivot = scene.CreateNode("Trail pivot");
@@ -287,13 +208,12 @@ public static class SampleScene
         }
     }
 
-    private static ParticleSystem AddParticles(Scene scene, string name, Vector3 position, ParticleLook look)
+    private static ParticleSystem AddParticles(Scene scene, string name, DataNode data)
     {
         var node = scene.CreateNode(name);
-        node.localPosition = position;
         var ps = node.AddComponent<ParticleSystem>();
-        ps.look = look;
         ps.playOnAwake = true;
+        ParticleSettings.Apply(ps, data);
         return ps;
     }
 

@@ -17,8 +17,12 @@ public sealed partial class CharacterManager
             blood1?.Play();
             blood2?.Play();
         }
-        var deaths = StatManager.instance.stats[7];
-        deaths.UpdateStat(deaths.value + 1);
+        // The demo fighter behind the home and game-over screens does not die for the statistics.
+        if (SceneManager.instance.currentState == SceneManager.State.gameStarted)
+        {
+            var deaths = StatManager.instance.stats[7];
+            deaths.UpdateStat(deaths.value + 1);
+        }
         if (applyRagdoll && ragdoll != null)
         {
             ragdoll.Apply();
@@ -45,7 +49,7 @@ public sealed partial class CharacterManager
                 ragdoll.Remove();
             }
             var p = node.position;
-            node.position = new Vector3(p.X, p.Y, -1.22f);
+            node.position = new Vector3(p.X, p.Y, SceneLayout.FighterZ);
             items.RecoverItems();
             int r = scene.random.Range(0, 4);
             skeleton?.state.SetAnimation(0, items.GetAttackString(r), false);

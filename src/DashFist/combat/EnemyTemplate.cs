@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using DashFist.Platform;
 using DashFist.UI;
 
@@ -42,60 +41,55 @@ public sealed class EnemyTemplate
     /// <summary>A killed body lands on the ground colliders rather than falling through them and out of view.</summary>
     public bool fallHitsGround;
 
-    /// <summary>The template at <paramref name="path"/>, or null (with a log line) when it is missing or malformed.</summary>
+    /// <summary>The template at <paramref name="path"/>, or null (with a log line) when it is missing or not JSON; a wrong value inside keeps its default.</summary>
     public static EnemyTemplate Load(ResourceLibrary resources, string path)
     {
-        string text = resources.LoadText(path);
-        if (text == null)
+        using var file = DataFile.Parse(resources.DisplayName(path), resources.LoadText(path));
+        if (!file.found)
         {
             Log.Error($"Enemy template not found: {path}");
             return null;
         }
-        try
+        if (!file.readable)
         {
-            return Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
-        {
-            Log.Error($"Enemy template {path} could not be read: {e.Message}");
+            Log.Error($"Enemy template {path} could not be read: {file.parseError}");
             return null;
         }
+        return Read(file.root);
     }
 
     public static EnemyTemplate Parse(string text)
     {
-        using var doc = JsonDocument.Parse(text);
-        var r = doc.RootElement;
+        using var file = DataFile.Parse(ResourcePath, text);
+        return Read(file.root);
+    }
+
+    private static EnemyTemplate Read(DataNode r)
+    {
         var t = new EnemyTemplate();
-        t.rig = Str(r, "rig", t.rig);
-        t.bodyColor = Col(r, "bodyColor", t.bodyColor);
-        t.bodyDepthOffset = Num(r, "bodyDepthOffset", t.bodyDepthOffset);
-        t.headPoint = Str(r, "headPoint", t.headPoint);
-        t.redSpecialHat = Str(r, "redSpecialHat", t.redSpecialHat);
-        if (r.TryGetProperty("tints", out var tints))
-        {
-            t.tintDark = Col(tints, "dark", t.tintDark);
-            t.tintRed = Col(tints, "red", t.tintRed);
-            t.tintBlue = Col(tints, "blue", t.tintBlue);
-            t.tintClear = Col(tints, "clear", t.tintClear);
-        }
-        if (r.TryGetProperty("marker", out var m))
-        {
-            t.markerSize = Num(m, "size", t.markerSize);
-            t.markerRingWidth = Num(m, "ringWidth", t.markerRingWidth);
-            t.markerAboveHead = Num(m, "aboveHead", t.markerAboveHead);
-            t.markerFollowSpeed = Num(m, "followSpeed", t.markerFollowSpeed);
-            if (m.TryGetProperty("fullChase", out var fc)) t.markerFullChase = fc.GetBoolean();
-        }
-        if (r.TryGetProperty("blood", out var b)) t.bloodBone = Str(b, "bone", t.bloodBone);
-        if (r.TryGetProperty("fatalityBlood", out var fb)) t.fatalityBloodBone = Str(fb, "bone", t.fatalityBloodBone);
-        if (r.TryGetProperty("fall", out var f))
-        {
-            t.spinMin = Num(f, "spinMin", t.spinMin);
-            t.spinMax = Num(f, "spinMax", t.spinMax);
-            t.limbSpin = Num(f, "limbSpin", t.limbSpin);
-            if (f.TryGetProperty("hitsGround", out var hg)) t.fallHitsGround = hg.GetBoolean();
-        }
+        t.rig = r.ResourcePath("rig", t.rig);
+        t.bodyColor = r.Color("bodyColor", t.bodyColor);
+        t.bodyDepthOffset = r.Float("bodyDepthOffset", t.bodyDepthOffset, -1f, 1f);
+        t.headPoint = r.String("headPoint", t.headPoint);
+        t.redSpecialHat = r.String("redSpecialHat", t.redSpecialHat);
+        var tints = r["tints"];
+        t.tintDark = tints.Color("dark", t.tintDark);
+        t.tintRed = tints.Color("red", t.tintRed);
+        t.tintBlue = tints.Color("blue", t.tintBlue);
+        t.tintClear = tints.Color("clear", t.tintClear);
+        var m = r["marker"];
+        t.markerSize = m.Float("size", t.markerSize, 0f, 1000f);
+        t.markerRingWidth = m.Float("ringWidth", t.markerRingWidth, 0f, 1000f);
+        t.markerAboveHead = m.Float("aboveHead", t.markerAboveHead);
+        t.markerFollowSpeed = m.Float("followSpeed", t.markerFollowSpeed, 0f, 10000f);
+        t.markerFullChase = m.Bool("fullChase", t.markerFullChase);
+        t.bloodBone = r["blood"].String("bone", t.bloodBone);
+        t.fatalityBloodBone = r["fatalityBlood"].String("bone", t.fatalityBloodBone);
+        var f = r["fall"];
+        t.spinMin = f.Float("spinMin", t.spinMin);
+        t.spinMax = f.Float("spinMax", t.spinMax);
+        t.limbSpin = f.Float("limbSpin", t.limbSpin);
+        t.fallHitsGround = f.Bool("hitsGround", t.fallHitsGround);
         return t;
     }
 
@@ -113,14 +107,8 @@ public sealed class EnemyTemplate
         var body = scene.CreateNode("Body", root);
         body.localPosition = new Vector3(0f, 0f, bodyDepthOffset);
         var skeleton = body.AddComponent<SkeletonAnimation>();
-        try
-        {
-            skeleton.Initialize(rig);
-        }
-        catch (Exception e) when (e is IOException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
-        {
-            Log.Error($"The enemy's rig could not be loaded: {e.Message}");
-        }
+        // A rig that cannot be read comes back as the bodiless fallback rig, logged once by the loader.
+        skeleton.Initialize(rig);
         skeleton.color = bodyColor;
         npc.skeleton = skeleton;
         npc.meshRenderer = skeleton;
@@ -197,13 +185,4 @@ public sealed class EnemyTemplate
         markers.OutOfRange();
         return markers;
     }
-
-    private static string Str(JsonElement e, string key, string fallback) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
-
-    private static float Num(JsonElement e, string key, float fallback) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
-
-    private static Color Col(JsonElement e, string key, Color fallback) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? Color.FromHex(v.GetString()) : fallback;
 }

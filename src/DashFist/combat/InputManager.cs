@@ -17,14 +17,15 @@ public sealed class InputManager : Component
     /// <summary>Raised with the side of each strike request (−1 left, +1 right).</summary>
     public static event AttackAction OnAttackPressed;
 
+    /// <summary>Drops every listener; a new scene starts with none.</summary>
+    internal static void ClearAttackListeners() => OnAttackPressed = null;
+
     /// <summary>Screen size in pixels. Followed every frame, since the desktop window can be resized.</summary>
     public float width, height;
 
     protected internal override void Awake()
     {
         instance = this;
-        // A new scene starts with no listeners left over from an earlier one.
-        OnAttackPressed = null;
         width = scene.input.screenWidth;
         height = scene.input.screenHeight;
     }

@@ -11,6 +11,9 @@ public sealed partial class Npc
     /// <summary>Mission types of a kill: normal 0, red special 2, blue special 3.</summary>
     private const int NormalKill = 0, RedSpecialKill = 2, BlueSpecialKill = 3;
 
+    /// <summary>The finishing blow under way struck the player of a run (not the demo fighter), so its end ends the run.</summary>
+    private bool endsRun;
+
     /// <summary>A dashing fighter's strike is on its way: the enemy loses the blow's hit side, then freezes or blocks.</summary>
     public void WaitToGetHit()
     {
@@ -31,6 +34,10 @@ public sealed partial class Npc
     /// <summary>The player's blow lands: with hit sides left the enemy has blocked it, otherwise it dies.</summary>
     public void GotHit(Vector2 hitVector)
     {
+        // A blow can land only on an enemy still standing: one that fell meanwhile (every enemy
+        // falls when a run starts, even while the demo fighter's dash is on its way) is not killed
+        // again and scores nothing.
+        if (currentState is State.Falling or State.Dead or State.Deactive) return;
         if (isLieutenant) StoryManager.instance.hitsTaken += 1;
         if (hitSides.Count == 0)
         {
@@ -121,9 +128,17 @@ public sealed partial class Npc
     /// <summary>Begins the finishing blow: the run is lost, the camera closes in on the player's head and every other enemy freezes.</summary>
     public void Hit()
     {
-        hitDistance = 1f;
         var sm = SceneManager.instance;
         var player = CharacterManager.instance;
+        // The player is finished once: an enemy reaching him while another's blow is under way
+        // stands frozen with the rest until the run is reset.
+        if (player.currentState == CharacterManager.State.Falling) return;
+        // Outside a run only the demo fight behind the home and game-over screens strikes: not
+        // during a reward, nor while a won exam's fatality plays.
+        bool demo = sm.currentState is SceneManager.State.trainArrived or SceneManager.State.gameOver;
+        if (!sm.gameStarted && !demo) return;
+        hitDistance = 1f;
+        endsRun = sm.gameStarted && sm.currentState == SceneManager.State.gameStarted;
         sm.gameStarted = false;
         sm.targetCameraZ = -7f;
         if (sm.chaserObject != null && player.head != null)
@@ -180,6 +195,9 @@ public sealed partial class Npc
     /// <summary>The finishing blow's clip events: "Fatality" 1 knocks the player down, 3 ends the run.</summary>
     public void OnAnimationEvent(TrackEntry entry, AnimationEvent e)
     {
+        // Only while the blow is under way: the clip of an enemy that has since fallen (every enemy
+        // falls when the run is reset or a new one starts) plays on, but its events are spent.
+        if (currentState != State.Hitting) return;
         var player = CharacterManager.instance;
         if (e.name == "Speed")
         {
@@ -205,10 +223,19 @@ public sealed partial class Npc
     private void EndFinishingBlow()
     {
         var player = CharacterManager.instance;
+        var sm = SceneManager.instance;
         if (skeleton?.state != null) skeleton.state.timeScale = 0.5f;
         if (player.skeleton?.state != null) player.skeleton.state.timeScale = 1f;
-        SceneManager.instance.GameOver(false);
-        if (!SceneManager.instance.isEndless) StoryManager.instance.GameOver();
+        if (!endsRun)
+        {
+            // A demo enemy's blow behind the home or game-over screen ends no game.
+            sm.EndDemoFinisher();
+            return;
+        }
+        endsRun = false;
+        if (sm.currentState != SceneManager.State.gameStarted) return;
+        sm.GameOver(false);
+        if (!sm.isEndless) StoryManager.instance.GameOver();
     }
 
     /// <summary>Leaves the lane without a fall and is never recycled automatically.</summary>

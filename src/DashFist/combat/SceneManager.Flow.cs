@@ -1,5 +1,6 @@
 using System.Numerics;
 using DashFist.Items;
+using DashFist.Platform;
 using DashFist.Progression;
 using DashFist.Services;
 using DashFist.UI;
@@ -14,7 +15,13 @@ public sealed partial class SceneManager
     {
         var items = ItemManager.instance;
         if (currentState == State.gotItem || gettingItem || items.itemMenuOpen || items.gotItemOpen || gameStarted) return;
+        // A demo enemy's finishing blow under way is over: the fighter starts the run on his feet
+        // and the enemies are not left frozen.
+        if (CharacterManager.instance.currentState == CharacterManager.State.Falling) EndDemoFinisher();
         ui2?.SetActive(false);
+        // The badge announces the next run; during the run it has nothing to say.
+        beltImage?.node.SetActive(false);
+        beltRadial?.SetActive(false);
         AttachChaser(Vector3.Zero);
         isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
@@ -45,6 +52,9 @@ public sealed partial class SceneManager
                 if (trainMover != null) trainMover.enabled = false;
                 if (trainManager != null) trainManager.enabled = true;
                 AttachChaser(new Vector3(0f, -1f, 0f));
+                // The home screen comes back with its logo and start control, which a run hid.
+                ui2?.SetActive(true);
+                SetStartBeltState();
                 break;
             case State.gameStarted:
                 AttachChaser(Vector3.Zero);
@@ -86,7 +96,7 @@ public sealed partial class SceneManager
     public void Reset()
     {
         Platform.Log.Info("scenme manager reset");
-        targetCameraZ = -9f;
+        targetCameraZ = SceneLayout.CameraZ;
         if (cam != null) cam.overallOffsetVertical = 0f;
         clock.timeScale = 1f;
         AttachChaser(Vector3.Zero);
@@ -100,6 +110,22 @@ public sealed partial class SceneManager
         NpcManager.instance.ContinueAll();
         NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
         CharacterManager.instance.Reset();
+    }
+
+    /// <summary>
+    /// The demo fight's finishing blow is over, or a run starts during it. No run ends: the camera
+    /// comes back, the enemies on screen move again and fall, and the fighter gets up.
+    /// </summary>
+    public void EndDemoFinisher()
+    {
+        targetCameraZ = -9f;
+        if (cam != null) cam.overallOffsetVertical = 0f;
+        AttachChaser(currentState == State.trainArrived ? new Vector3(0f, -1f, 0f) : Vector3.Zero);
+        var player = CharacterManager.instance;
+        if (player.skeleton?.state != null) player.skeleton.state.timeScale = 1f;
+        NpcManager.instance.ContinueAll();
+        NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
+        player.Reset();
     }
 
     /// <summary>Shows the belt badge when the exam is ready, tinted with the belt's colour.</summary>

@@ -66,7 +66,7 @@ public sealed partial class SceneManager : Component
     protected internal override void Awake()
     {
         scene.device.runInBackground = true;
-        targetCameraZ = -9f;
+        targetCameraZ = SceneLayout.CameraZ;
         instance = this;
     }
 

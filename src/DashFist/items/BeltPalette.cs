@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using DashFist.Platform;
 
 namespace DashFist.Items;
@@ -37,33 +36,30 @@ internal static class BeltPalette
             Log.Warning($"Belt colours {fileName} not found; using the built-in colours");
             return FromHex(builtIn);
         }
-        try
+        using var file = DataFile.Parse(fileName, text);
+        if (!file.readable)
         {
-            using var doc = JsonDocument.Parse(text, JsonNodes.options);
-            if (!JsonNodes.TryGetArray(doc.RootElement, "colors", out var array) || array.GetArrayLength() != count)
-            {
-                Log.Warning($"Belt colours {fileName} must list {count} \"colors\"; using the built-in colours");
-                return FromHex(builtIn);
-            }
-            var hex = new string[count];
-            int i = 0;
-            foreach (var el in array.EnumerateArray())
-            {
-                string s = el.ValueKind == JsonValueKind.String ? el.GetString() : null;
-                if (!IsHexColor(s))
-                {
-                    Log.Warning($"Belt colours {fileName}: entry {i} is not a colour like \"#RRGGBB\"; using the built-in colours");
-                    return FromHex(builtIn);
-                }
-                hex[i++] = s;
-            }
-            return FromHex(hex);
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"Belt colours {fileName} are not valid JSON ({e.Message}); using the built-in colours");
+            Log.Warning($"Belt colours {fileName} are not valid JSON ({file.parseError}); using the built-in colours");
             return FromHex(builtIn);
         }
+        var array = file.root["colors"];
+        if (!array.isArray || array.count != count)
+        {
+            Log.Warning($"Belt colours {fileName} must list {count} \"colors\"; using the built-in colours");
+            return FromHex(builtIn);
+        }
+        var hex = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            string s = array[i].isString ? array[i].AsString(null) : null;
+            if (!IsHexColor(s))
+            {
+                Log.Warning($"Belt colours {fileName}: entry {i} is not a colour like \"#RRGGBB\"; using the built-in colours");
+                return FromHex(builtIn);
+            }
+            hex[i] = s;
+        }
+        return FromHex(hex);
     }
 
     private static bool IsHexColor(string s)

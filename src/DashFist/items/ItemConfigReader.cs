@@ -1,4 +1,3 @@
-using System.Text.Json;
 using DashFist.Combat;
 using DashFist.Platform;
 
@@ -22,56 +21,38 @@ internal static class ItemConfigReader
             Log.Error($"Item configuration {fileName} not found; using the built-in catalog");
             return BuiltIn(chinese);
         }
-        JsonDocument doc;
-        try
+        using var file = DataFile.Parse(fileName, text);
+        if (!file.readable)
         {
-            doc = JsonDocument.Parse(text, JsonNodes.options);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Item configuration {fileName} is not valid JSON ({e.Message}); using the built-in catalog");
+            Log.Error($"Item configuration {fileName} is not valid JSON ({file.parseError}); using the built-in catalog");
             return BuiltIn(chinese);
         }
-        using (doc)
+        var root = file.root;
+        if (!root.isObject)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"Item configuration {fileName} is not a JSON object; using the built-in catalog");
-                return BuiltIn(chinese);
-            }
-            var config = new ConfigRoot();
-            ReadKinds(fileName, root, config.weaponCategories, chinese);
-            ReadHats(fileName, root, config.hats, chinese);
-            return config;
+            Log.Error($"Item configuration {fileName} is not a JSON object; using the built-in catalog");
+            return BuiltIn(chinese);
         }
+        var config = new ConfigRoot();
+        ReadKinds(fileName, root, config.weaponCategories, chinese);
+        ReadHats(fileName, root, config.hats, chinese);
+        return config;
     }
 
-    private static void ReadKinds(string fileName, JsonElement root, List<WeaponCategory> kinds, bool chinese)
+    private static readonly Func<WeaponCategory, string> kindId = static k => k.id;
+    private static readonly Func<Hat, string> hatId = static h => h.id;
+
+    private static void ReadKinds(string fileName, DataNode root, List<WeaponCategory> kinds, bool chinese)
     {
-        if (!JsonNodes.TryGetArray(root, "weaponCategories", out var array))
+        var array = root["weaponCategories"];
+        if (!array.isArray)
         {
             Log.Error($"Item configuration {fileName} has no \"weaponCategories\" list; only the bare hands are available");
             kinds.Add(BuiltInFistKind(chinese));
             return;
         }
-        int ordinal = 0;
-        foreach (var el in array.EnumerateArray())
-        {
-            ordinal++;
-            string id = JsonNodes.ReadString(el, "id");
-            if (string.IsNullOrEmpty(id))
-            {
-                Log.Warning($"Item configuration {fileName}: weapon kind {ordinal} has no \"id\" and is left out");
-                continue;
-            }
-            if (FindKind(kinds, id) != null)
-            {
-                Log.Warning($"Item configuration {fileName}: weapon kind {id} appears twice; the second is left out");
-                continue;
-            }
-            kinds.Add(ReadKind(fileName, el, id));
-        }
+        DataList.ReadById(array, kinds, "id", kindId, (el, id) => ReadKind(fileName, el, id),
+            StringComparison.OrdinalIgnoreCase, $"Item configuration {fileName}: ", "weapon kind");
 
         // Everything that asks for the equipped weapon relies on the bare hands being the
         // first weapon of the first kind.
@@ -86,39 +67,42 @@ internal static class ItemConfigReader
         }
     }
 
-    private static WeaponCategory ReadKind(string fileName, JsonElement el, string id)
+    private static WeaponCategory ReadKind(string fileName, DataNode el, string id)
     {
         var kind = new WeaponCategory
         {
             id = id,
-            reach = JsonNodes.ReadFloat(el, "reach"),
-            twoHanded = JsonNodes.ReadBool(el, "twoHanded"),
-            dualWield = JsonNodes.ReadBool(el, "dualWield"),
+            reach = el.Float("reach", 0f, 0f, 100f),
+            twoHanded = el.Bool("twoHanded"),
+            dualWield = el.Bool("dualWield"),
         };
         if (kind.reach <= 0f)
             Log.Warning($"Item configuration {fileName}: weapon kind {id} has no \"reach\"");
 
-        if (JsonNodes.TryGetArray(el, "hitVectors", out var vectors))
-            foreach (var v in vectors.EnumerateArray())
-                kind.hitVectors.Add(new HitVector(JsonNodes.ReadInt(v, "x"), JsonNodes.ReadInt(v, "y")));
+        var vectors = el["hitVectors"];
+        int vectorCount = vectors.count;
+        for (int i = 0; i < vectorCount; i++)
+            kind.hitVectors.Add(new HitVector(vectors[i].Int("x"), vectors[i].Int("y")));
         if (kind.hitVectors.Count == 0)
         {
             Log.Warning($"Item configuration {fileName}: weapon kind {id} has no \"hitVectors\"; blows use the default throw");
             kind.hitVectors.Add(DefaultHitVector());
         }
 
-        if (!JsonNodes.TryGetArray(el, "weapons", out var weapons))
+        var weapons = el["weapons"];
+        if (!weapons.isArray)
         {
             Log.Warning($"Item configuration {fileName}: weapon kind {id} has no \"weapons\" list; it has no weapons");
             return kind;
         }
-        int j = 0;
-        foreach (var w in weapons.EnumerateArray())
+        int n = weapons.count;
+        for (int j = 0; j < n; j++)
         {
+            var w = weapons[j];
             var weapon = new Weapon
             {
-                EnglishName = JsonNodes.ReadString(w, "EnglishName"),
-                unlockLevel = JsonNodes.ReadInt(w, "unlockLevel"),
+                EnglishName = w.String("EnglishName"),
+                unlockLevel = w.Int("unlockLevel", 0, 0, int.MaxValue),
             };
             if (string.IsNullOrEmpty(weapon.EnglishName))
             {
@@ -127,47 +111,21 @@ internal static class ItemConfigReader
                 Log.Warning($"Item configuration {fileName}: weapon {weapon.EnglishName} has no \"EnglishName\"; showing its id");
             }
             kind.weapons.Add(weapon);
-            j++;
         }
         return kind;
     }
 
-    private static void ReadHats(string fileName, JsonElement root, List<Hat> hats, bool chinese)
+    private static void ReadHats(string fileName, DataNode root, List<Hat> hats, bool chinese)
     {
-        if (!JsonNodes.TryGetArray(root, "hats", out var array))
+        var array = root["hats"];
+        if (!array.isArray)
         {
             Log.Error($"Item configuration {fileName} has no \"hats\" list; only the default hat is available");
             hats.Add(BuiltInHat(chinese));
             return;
         }
-        int ordinal = 0;
-        foreach (var el in array.EnumerateArray())
-        {
-            ordinal++;
-            string id = JsonNodes.ReadString(el, "id");
-            if (string.IsNullOrEmpty(id))
-            {
-                Log.Warning($"Item configuration {fileName}: hat {ordinal} has no \"id\" and is left out");
-                continue;
-            }
-            if (FindHat(hats, id) != null)
-            {
-                Log.Warning($"Item configuration {fileName}: hat {id} appears twice; the second is left out");
-                continue;
-            }
-            var hat = new Hat
-            {
-                id = id,
-                EnglishName = JsonNodes.ReadString(el, "EnglishName"),
-                unlockLevel = JsonNodes.ReadInt(el, "unlockLevel"),
-            };
-            if (string.IsNullOrEmpty(hat.EnglishName))
-            {
-                hat.EnglishName = id;
-                Log.Warning($"Item configuration {fileName}: hat {id} has no \"EnglishName\"; showing its id");
-            }
-            hats.Add(hat);
-        }
+        DataList.ReadById(array, hats, "id", hatId, (el, id) => ReadHat(fileName, el, id),
+            StringComparison.Ordinal, $"Item configuration {fileName}: ", "hat");
 
         if (hats.Count == 0 || hats[0].id != defaultHatId)
         {
@@ -179,18 +137,32 @@ internal static class ItemConfigReader
         }
     }
 
+    private static Hat ReadHat(string fileName, DataNode el, string id)
+    {
+        var hat = new Hat
+        {
+            id = id,
+            EnglishName = el.String("EnglishName"),
+            unlockLevel = el.Int("unlockLevel", 0, 0, int.MaxValue),
+        };
+        if (string.IsNullOrEmpty(hat.EnglishName))
+        {
+            hat.EnglishName = id;
+            Log.Warning($"Item configuration {fileName}: hat {id} has no \"EnglishName\"; showing its id");
+        }
+        return hat;
+    }
+
     private static WeaponCategory FindKind(List<WeaponCategory> kinds, string id)
     {
-        for (int i = 0; i < kinds.Count; i++)
-            if (string.Equals(kinds[i].id, id, StringComparison.OrdinalIgnoreCase)) return kinds[i];
-        return null;
+        int i = DataList.IndexOf(kinds, id, kindId, StringComparison.OrdinalIgnoreCase);
+        return i >= 0 ? kinds[i] : null;
     }
 
     private static Hat FindHat(List<Hat> hats, string id)
     {
-        for (int i = 0; i < hats.Count; i++)
-            if (hats[i].id == id) return hats[i];
-        return null;
+        int i = DataList.IndexOf(hats, id, hatId, StringComparison.Ordinal);
+        return i >= 0 ? hats[i] : null;
     }
 
     // --- the built-in minimum: bare hands and the default hat -------------------------------

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using DashFist.Platform;
 
 namespace DashFist.Items;
@@ -24,64 +23,71 @@ public sealed class ItemPositions
             Log.Error($"Item position file {fileName} not found; items are placed at zero");
             return positions;
         }
-        try
+        using var file = DataFile.Parse(fileName, text);
+        if (!file.readable)
         {
-            using var doc = JsonDocument.Parse(text, JsonNodes.options);
-            var root = doc.RootElement;
-            if (JsonNodes.TryGetArray(root, "weaponCategories", out var kindArray))
+            Log.Error($"Item position file {fileName} is not valid JSON ({file.parseError}); items are placed at zero");
+            return positions;
+        }
+        var root = file.root;
+        var kindArray = root["weaponCategories"];
+        if (kindArray.isArray)
+        {
+            for (int i = 0; i < kindArray.count; i++)
             {
-                foreach (var k in kindArray.EnumerateArray())
-                {
-                    var kind = new KindPositions { lowerId = JsonNodes.ReadString(k, "id")?.ToLowerInvariant() };
-                    if (JsonNodes.TryGetArray(k, "weapons", out var weapons))
-                        foreach (var w in weapons.EnumerateArray()) kind.weapons.Add(ReadWeapon(w));
-                    positions.kinds.Add(kind);
-                }
-            }
-            else
-            {
-                Log.Warning($"Item position file {fileName} has no \"weaponCategories\" list");
-            }
-            if (JsonNodes.TryGetArray(root, "hats", out var hatArray))
-            {
-                foreach (var h in hatArray.EnumerateArray())
-                {
-                    positions.hats.Add(new HatPositionEntry
-                    {
-                        id = JsonNodes.ReadString(h, "id"),
-                        Pos = JsonNodes.ReadVector2(h, "Pos"),
-                        RotZ = JsonNodes.ReadFloat(h, "RotZ"),
-                        LocalScale = JsonNodes.ReadVector2(h, "LocalScale"),
-                    });
-                }
-            }
-            else
-            {
-                Log.Warning($"Item position file {fileName} has no \"hats\" list");
+                var k = kindArray[i];
+                var kind = new KindPositions { lowerId = k.String("id")?.ToLowerInvariant() };
+                var weapons = k["weapons"];
+                for (int j = 0; j < weapons.count; j++) kind.weapons.Add(ReadWeapon(weapons[j]));
+                positions.kinds.Add(kind);
             }
         }
-        catch (JsonException e)
+        else
         {
-            Log.Error($"Item position file {fileName} is not valid JSON ({e.Message}); items are placed at zero");
-            positions.kinds.Clear();
-            positions.hats.Clear();
+            Log.Warning($"Item position file {fileName} has no \"weaponCategories\" list");
+        }
+        var hatArray = root["hats"];
+        if (hatArray.isArray)
+        {
+            for (int i = 0; i < hatArray.count; i++)
+            {
+                var h = hatArray[i];
+                positions.hats.Add(new HatPositionEntry
+                {
+                    id = h.String("id"),
+                    Pos = XY(h, "Pos"),
+                    RotZ = h.Float("RotZ"),
+                    LocalScale = XY(h, "LocalScale"),
+                });
+            }
+        }
+        else
+        {
+            Log.Warning($"Item position file {fileName} has no \"hats\" list");
         }
         return positions;
     }
 
-    private static WeaponPositionEntry ReadWeapon(JsonElement w) => new()
+    private static WeaponPositionEntry ReadWeapon(DataNode w) => new()
     {
-        EnglishName = JsonNodes.ReadString(w, "EnglishName"),
-        Pos = JsonNodes.ReadVector2(w, "Pos"),
-        RotZ = JsonNodes.ReadFloat(w, "RotZ"),
-        LocalScale = JsonNodes.ReadVector2(w, "LocalScale"),
-        rightPos = JsonNodes.ReadVector2(w, "rightPos"),
-        rightRotZ = JsonNodes.ReadFloat(w, "rightRotZ"),
-        rightLocalScale = JsonNodes.ReadVector2(w, "rightLocalScale"),
-        leftPos = JsonNodes.ReadVector2(w, "leftPos"),
-        leftRotZ = JsonNodes.ReadFloat(w, "leftRotZ"),
-        leftLocalScale = JsonNodes.ReadVector2(w, "leftLocalScale"),
+        EnglishName = w.String("EnglishName"),
+        Pos = XY(w, "Pos"),
+        RotZ = w.Float("RotZ"),
+        LocalScale = XY(w, "LocalScale"),
+        rightPos = XY(w, "rightPos"),
+        rightRotZ = w.Float("rightRotZ"),
+        rightLocalScale = XY(w, "rightLocalScale"),
+        leftPos = XY(w, "leftPos"),
+        leftRotZ = w.Float("leftRotZ"),
+        leftLocalScale = XY(w, "leftLocalScale"),
     };
+
+    /// <summary>An object with "x" and "y", as (x, y); zero where absent.</summary>
+    private static Vector2 XY(DataNode obj, string name)
+    {
+        var v = obj[name];
+        return new Vector2(v.Float("x"), v.Float("y"));
+    }
 
     /// <summary>
     /// The placement of <paramref name="weapon"/>: every kind whose lower-case id is part of the

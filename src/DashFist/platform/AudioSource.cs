@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A sound source: a mute flag, a volume, an optional looping clip (music) and one-shots.</summary>
@@ -22,7 +24,7 @@ public sealed class AudioSource : Component
     public float volume = 1f;
     public bool loop;
     /// <summary>Name of the clip <see cref="Play"/> starts.</summary>
-    public string clip;
+    public string? clip;
     public bool playOnStart;
 
     public bool isPlaying { get; private set; }

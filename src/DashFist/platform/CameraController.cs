@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -8,7 +10,7 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class CameraController : Component
 {
-    public Node focus;
+    public Node? focus;
     /// <summary>Share of the remaining distance covered per second (exponential follow); 0 snaps.</summary>
     public float followSharpness = 8f;
     /// <summary>World units added to the followed position.</summary>
@@ -23,7 +25,7 @@ public sealed class CameraController : Component
     /// <summary>Default settings of <see cref="Shake()"/>.</summary>
     public ShakeSettings defaultShake = new();
 
-    private ShakeSettings shake;
+    private ShakeSettings? shake;
     private float shakeElapsed;
     private float shakeAngle;
     private float nextTurn;
@@ -71,7 +73,7 @@ public sealed class CameraController : Component
         node.position = new Vector3(smoothedPosition + shakeOffset, cam.Z);
     }
 
-    private void StepShake(Camera cam)
+    private void StepShake(Camera? cam)
     {
         if (shake == null)
         {

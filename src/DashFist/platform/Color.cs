@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>An RGBA colour with float channels from 0 to 1.</summary>
@@ -19,7 +21,7 @@ public struct Color : IEquatable<Color>
     public static Color red => new(1, 0, 0, 1);
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA"; anything else gives white.</summary>
-    public static Color FromHex(string hex)
+    public static Color FromHex(string? hex)
     {
         if (string.IsNullOrEmpty(hex)) return white;
         var s = hex[0] == '#' ? hex.AsSpan(1) : hex.AsSpan();
@@ -41,7 +43,7 @@ public struct Color : IEquatable<Color>
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
     public bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
-    public override bool Equals(object obj) => obj is Color c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace DashFist.Platform;
@@ -9,7 +11,8 @@ namespace DashFist.Platform;
 /// </summary>
 public abstract class Component
 {
-    public Node node { get; internal set; }
+    /// <summary>The node this component is on; the scene sets it as it adds the component, before any callback.</summary>
+    public Node node { get; internal set; } = null!;
     public Scene scene => node.scene;
 
     /// <summary>The scene's clocks.</summary>
@@ -52,9 +55,9 @@ public abstract class Component
     /// <summary>Runs a timed routine owned by this component; it stops when the component does.</summary>
     public Routine StartRoutine(IEnumerator body) => scene.scheduler.StartRoutine(this, body);
 
-    public void StopRoutine(Routine routine) => scene.scheduler.StopRoutine(routine);
+    public void StopRoutine(Routine? routine) => scene.scheduler.StopRoutine(routine);
 
     public void StopAllRoutines() => scene.scheduler.StopRoutines(this);
 
-    public T GetComponent<T>() where T : class => node.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => node.GetComponent<T>();
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>Where the scene's sounds go: the desktop plays them, tests record them, headless drops them.</summary>
@@ -20,7 +22,7 @@ public sealed class NullAudioOut : IAudioOut
 /// <summary>Remembers every sound asked for, in order (tests).</summary>
 public sealed class RecordingAudioOut : IAudioOut
 {
-    public readonly List<(string source, string clip)> played = new();
+    public readonly List<(string source, string? clip)> played = new();
 
     public void PlayOneShot(AudioSource source, string clip) => played.Add((source.node.name, clip));
     public void Play(AudioSource source) => played.Add((source.node.name, source.clip));

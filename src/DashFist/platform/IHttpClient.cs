@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>An HTTP GET under way; the answer is delivered on the frame loop.</summary>
@@ -6,13 +8,13 @@ public sealed class HttpRequest : IPendingOperation
     public readonly string url;
     public bool isDone { get; internal set; }
     /// <summary>Transport error text, or null on success.</summary>
-    public string error { get; internal set; }
-    public string text { get; internal set; }
-    public byte[] bytes { get; internal set; }
+    public string? error { get; internal set; }
+    public string? text { get; internal set; }
+    public byte[]? bytes { get; internal set; }
 
     public HttpRequest(string url) => this.url = url;
 
-    public void Complete(string resultText, byte[] resultBytes = null)
+    public void Complete(string? resultText, byte[]? resultBytes = null)
     {
         text = resultText;
         bytes = resultBytes;

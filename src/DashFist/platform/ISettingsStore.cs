@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -14,4 +16,7 @@ public interface ISettingsStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
+
+    /// <summary>Whether changes reach lasting storage now; the interface tells the player when they do not.</summary>
+    SaveState saveState { get; }
 }

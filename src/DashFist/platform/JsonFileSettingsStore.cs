@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Globalization;
 using System.Text.Json;
 
@@ -5,134 +7,100 @@ namespace DashFist.Platform;
 
 /// <summary>
 /// The settings store as a JSON file. Every change rewrites the file atomically (a temporary
-/// file is written and flushed, then renamed over the old one), so a crash or kill during a
-/// write leaves either the old or the new file, never half of one. A file that cannot be read
-/// is moved aside, reported in the log, and the game starts from defaults.
+/// file of its own name is written and flushed, then renamed over the old one), so a crash or
+/// kill during a write leaves either the old or the new file, never half of one. A file that
+/// cannot be read is moved aside, one read only in part is copied aside before anything
+/// replaces it, each reported in the log, and the game starts from what could be read.
+/// A saving store takes itself for the only writer of its folder: the host holds the folder's
+/// lock for the life of the process, and a second copy of the game gets a store that only reads.
 /// </summary>
-public sealed class JsonFileSettingsStore : MemorySettingsStore
+public sealed partial class JsonFileSettingsStore : MemorySettingsStore
 {
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    public const string FileName = "settings.json";
+    private const string TempSuffix = ".tmp";
 
     public readonly string path;
+    /// <summary>Set for a store that must never write (another copy owns the folder, or it cannot be written).</summary>
+    public readonly bool readOnly;
     private bool loading;
 
-    public JsonFileSettingsStore(string path)
+    /// <summary>Opens the temporary file of one write; tests replace it to make writes fail.</summary>
+    internal Func<string, FileStream> openTempFile = static tmp =>
+        new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>. With <paramref name="startState"/> other than
+    /// <see cref="SaveState.Saving"/> the store only reads: it never writes, moves or copies a
+    /// file, and keeps every change in memory.
+    /// </summary>
+    public JsonFileSettingsStore(string path, SaveState startState = SaveState.Saving)
+        : base(startState)
     {
         this.path = path;
+        readOnly = startState != SaveState.Saving;
+        if (!readOnly) RemoveLeftoverTempFiles();
         Load();
-    }
-
-    /// <summary>The settings file in the user's config folder (XDG on Linux).</summary>
-    public static string DefaultPath(string dataDir)
-    {
-        if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(dataDir, "settings.json");
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        if (string.IsNullOrEmpty(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "DashFist", "settings.json");
-    }
-
-    private void Load()
-    {
-        if (!File.Exists(path)) return;
-        loading = true;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            // A text editor may have saved the file with a UTF-8 byte order mark, which the parser refuses.
-            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the top level is not an object");
-            ReadSection(doc.RootElement, "ints", JsonValueKind.Number, (k, e) =>
-            {
-                if (e.TryGetInt32(out int v)) SetInt(k, v);
-                else Log.Warning($"Settings: \"{k}\" is not a 32-bit int; using its default.");
-            });
-            ReadSection(doc.RootElement, "floats", JsonValueKind.Number, (k, e) =>
-            {
-                if (e.TryGetSingle(out float v) && float.IsFinite(v)) SetFloat(k, v);
-                else Log.Warning($"Settings: \"{k}\" is not a float; using its default.");
-            });
-            ReadSection(doc.RootElement, "strings", JsonValueKind.String, (k, e) => SetString(k, e.GetString()));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            MoveAside(e.Message);
-        }
-        finally
-        {
-            loading = false;
-        }
-    }
-
-    private static void ReadSection(JsonElement rootElement, string name, JsonValueKind kind, Action<string, JsonElement> read)
-    {
-        if (!rootElement.TryGetProperty(name, out var section)) return;
-        if (section.ValueKind != JsonValueKind.Object)
-        {
-            Log.Warning($"Settings: section \"{name}\" is not an object; it is ignored.");
-            return;
-        }
-        foreach (var entry in section.EnumerateObject())
-        {
-            try
-            {
-                if (entry.Value.ValueKind != kind)
-                {
-                    Log.Warning($"Settings: \"{entry.Name}\" in \"{name}\" has the wrong type; using its default.");
-                    continue;
-                }
-                read(entry.Name, entry.Value);
-            }
-            catch (InvalidOperationException)
-            {
-                // Text that is not valid Unicode (a damaged byte, a lone surrogate): lose this entry only.
-                Log.Warning($"Settings: an entry in \"{name}\" is not valid text; using its default.");
-            }
-        }
-    }
-
-    private void MoveAside(string reason)
-    {
-        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        // Never replace an earlier copy put aside within the same second.
-        string aside = stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n;
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            Log.Error($"Settings file {path} could not be read ({reason}); moved to {aside}, starting from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Settings file {path} could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults.");
-        }
     }
 
     protected override void Persist()
     {
-        if (loading) return;
-        string tmp = path + ".tmp";
+        if (loading || readOnly) return;
+        string? tmp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
             byte[] bytes = Serialize();
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A name of its own for every write: two writers can never share, truncate or rename each other's file.
+            tmp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+            using (var stream = openTempFile(tmp))
             {
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            tmp = null;
+            if (saveState != SaveState.Saving) Log.Info($"Settings are written to {path} again.");
+            saveState = SaveState.Saving;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings could not be written to {path}: {e.Message}");
+            saveState = SaveState.CannotWrite;
+        }
+        finally
+        {
+            // A failed write (a full disk, say) must not leave its empty or partial file behind.
+            if (tmp != null) TryDelete(tmp);
+        }
+    }
+
+    /// <summary>Temporary files of writes that a kill or a power cut stopped before their rename.</summary>
+    private void RemoveLeftoverTempFiles()
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        string name = Path.GetFileName(path);
+        try
+        {
+            if (folder == null || !Directory.Exists(folder)) return;
+            // The single temporary name that earlier versions of the game used, then this version's.
+            if (File.Exists(path + TempSuffix)) TryDelete(path + TempSuffix);
+            foreach (string file in Directory.EnumerateFiles(folder, name + ".*" + TempSuffix)) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers do no harm beyond the space they take; the next start tries again.
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -159,5 +127,14 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             w.WriteEndObject();
         }
         return ms.ToArray();
+    }
+
+    /// <summary>A name beside the settings file for a copy put aside now, never one already taken.</summary>
+    private string AsideName()
+    {
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n;
+        return aside;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A settings store kept in memory only (tests, and the fallback when no file can be written).</summary>
@@ -9,6 +11,11 @@ public class MemorySettingsStore : ISettingsStore
 
     /// <summary>Number of writes so far (set or delete).</summary>
     public int writeCount { get; private set; }
+
+    /// <summary>What the host says of a store kept in memory (<see cref="SaveState.Saving"/> unless told); a file-backed store reports its own.</summary>
+    public SaveState saveState { get; protected set; }
+
+    public MemorySettingsStore(SaveState saveState = SaveState.Saving) => this.saveState = saveState;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -48,7 +50,7 @@ public sealed class Material
 {
     public Color color = Color.white;
     /// <summary>Texture resource name; the host draws procedural textures by name.</summary>
-    public string texture;
+    public string? texture;
 
     public Color GetColor(string property) => color;
     public void SetColor(string property, Color value) => color = value;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -10,7 +12,7 @@ public sealed class Node
 {
     public string name;
     public Scene scene { get; internal set; }
-    public Node parent { get; private set; }
+    public Node? parent { get; private set; }
 
     private readonly List<Node> children = new();
     internal readonly List<Component> components = new(2);
@@ -58,14 +60,14 @@ public sealed class Node
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
         return null;
     }
 
-    public T GetComponentInChildren<T>() where T : class
+    public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();
         if (own != null) return own;
@@ -77,7 +79,7 @@ public sealed class Node
         return null;
     }
 
-    public Node Find(string childName)
+    public Node? Find(string childName)
     {
         for (int i = 0; i < children.Count; i++)
             if (children[i].name == childName) return children[i];
@@ -95,7 +97,7 @@ public sealed class Node
     /// Moves this node under <paramref name="newParent"/> (null for the scene root). With
     /// <paramref name="keepWorld"/> the world position, rotation and scale stay as they are.
     /// </summary>
-    public void SetParent(Node newParent, bool keepWorld = true)
+    public void SetParent(Node? newParent, bool keepWorld = true)
     {
         newParent ??= IsUi ? scene.uiRoot : scene.root;
         if (newParent == parent) return;

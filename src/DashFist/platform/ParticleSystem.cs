@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -56,7 +58,7 @@ public sealed class ParticleSystem : Renderer
     public float spinMax;
     public bool playOnAwake;
 
-    private Particle[] pool;
+    private Particle[]? pool;
     private float emitAccumulator;
     private float playTime;
     private bool emitting;
@@ -156,6 +158,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Emit()
     {
+        if (pool == null) return;
         for (int i = 0; i < pool.Length; i++)
         {
             if (pool[i].alive) continue;

@@ -1,8 +1,10 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace DashFist.Platform;
 
@@ -47,7 +49,12 @@ public sealed class PhysicsWorld
 
     internal void Advance(float gameDelta, float fixedStep)
     {
-        if (gameDelta <= 0f) return;
+        if (gameDelta <= 0f)
+        {
+            // Paused: what was left over belongs to the frames before the pause, not after it.
+            accumulator = 0f;
+            return;
+        }
         accumulator += gameDelta;
         int steps = 0;
         while (accumulator >= fixedStep && steps < MaxStepsPerFrame)
@@ -115,12 +122,12 @@ public sealed class PhysicsWorld
         if (joint.World == null) world.Add(joint);
     }
 
-    public void Remove(Body body)
+    public void Remove(Body? body)
     {
         if (body != null && body.World == world) world.Remove(body);
     }
 
-    public void Remove(Joint joint)
+    public void Remove(Joint? joint)
     {
         if (joint != null && joint.World == world) world.Remove(joint);
     }

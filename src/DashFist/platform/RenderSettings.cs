@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>Scene-wide light: the ambient colour and the distance fog.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -14,7 +16,7 @@ public sealed class RigidBody2D : Component
     public Vector2 size = new(0.3f, 0.1f);
     public float density = 1f;
 
-    private Body body;
+    private Body? body;
     private bool simulatedField;
 
     public bool simulated

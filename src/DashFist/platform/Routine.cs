@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace DashFist.Platform;
@@ -5,12 +7,20 @@ namespace DashFist.Platform;
 /// <summary>A timed routine: an iterator the scheduler resumes when what it waits for is done.</summary>
 public sealed class Routine
 {
-    internal Component owner;
+    internal Component? owner;
     internal IEnumerator body;
-    internal object waitingFor;
+    internal object? waitingFor;
     internal double resumeAt;
     internal bool resumeOnRealClock;
     internal bool finished;
+    /// <summary>Frame in which the routine last ran; it runs at most once a frame before the end-of-frame pass.</summary>
+    internal long resumedFrame = -1;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        this.owner = owner;
+        this.body = body;
+    }
 
     public bool isRunning => !finished;
 }

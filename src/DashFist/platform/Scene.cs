@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -8,10 +10,20 @@ namespace DashFist.Platform;
 /// advances it one frame in a fixed order:
 /// input → first-frame calls → updates → delayed calls, routines and tweens → physics →
 /// late updates (followers, camera) → end-of-frame routines. The host draws afterwards.
+/// An exception from game code in any phase is logged and the frame goes on; what happens
+/// next is <see cref="SceneServices.frameFaults"/>.
 /// </summary>
 public sealed class Scene
 {
-    public static Scene current { get; private set; }
+    /// <summary>The scene that was built or stepped last; null before the first.</summary>
+    public static Scene? current { get; private set; }
+
+    /// <summary>
+    /// Puts the game's static state (singletons, static events, shared tables) back to a fresh
+    /// process's before a new scene is made, given the new scene's services. Installed once by
+    /// the game's code as it loads.
+    /// </summary>
+    internal static Action<SceneServices>? resetStaticState;
 
     public readonly SceneServices services;
     public readonly GameTime clock = new();
@@ -34,10 +46,15 @@ public sealed class Scene
     private readonly List<Renderer> renderers = new(128);
     private readonly List<ParticleSystem> particleSystems = new(32);
     private bool anyDestroyed;
+    private Exception? firstFault;
+    private string? firstFaultWhere;
+    private int faultCount;
+    private readonly HashSet<string> loggedFaults = new();
 
-    public Scene(SceneServices services)
+    public Scene(SceneServices? services)
     {
         this.services = services ?? new SceneServices();
+        resetStaticState?.Invoke(this.services);
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);
@@ -65,7 +82,7 @@ public sealed class Scene
     // --- nodes and components ---------------------------------------------------------
 
     /// <summary>Creates a node under <paramref name="parent"/> (the world root when null).</summary>
-    public Node CreateNode(string name, Node parent = null)
+    public Node CreateNode(string name, Node? parent = null)
     {
         var node = new Node(this, name);
         parent ??= root;
@@ -75,7 +92,7 @@ public sealed class Scene
     }
 
     /// <summary>Creates an interface node under <paramref name="parent"/> (the canvas when null).</summary>
-    public Node CreateUiNode(string name, Node parent = null) => CreateNode(name, parent ?? uiRoot);
+    public Node CreateUiNode(string name, Node? parent = null) => CreateNode(name, parent ?? uiRoot);
 
     internal void Register(Node node, Component component)
     {
@@ -105,7 +122,7 @@ public sealed class Scene
     }
 
     /// <summary>Removes a node, its children and their components from the scene.</summary>
-    public void Destroy(Node node)
+    public void Destroy(Node? node)
     {
         if (node == null || node.destroyed) return;
         MarkDestroyed(node);
@@ -134,7 +151,7 @@ public sealed class Scene
         node.destroyed = true;
     }
 
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].destroyed) return t;
@@ -163,7 +180,8 @@ public sealed class Scene
             if (!c.started && c.isActiveAndEnabled)
             {
                 c.started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) { Fault("Start", c, e); }
             }
         }
 
@@ -171,7 +189,11 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try { c.Update(); }
+                catch (Exception e) { Fault("Update", c, e); }
+            }
         }
 
         // 4. delayed calls, routines and tweens that are due.
@@ -186,12 +208,56 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try { c.LateUpdate(); }
+                catch (Exception e) { Fault("LateUpdate", c, e); }
+            }
         }
         scheduler.RunEndOfFrame();
 
         if (anyDestroyed) Compact();
         input.EndFrame();
+        if (firstFault != null) FailFrame(firstFault);
+    }
+
+    // --- faults inside the frame ------------------------------------------------------
+
+    /// <summary>
+    /// Game code threw inside the frame: the fault is logged as "<paramref name="what"/> failed"
+    /// with the exception, and the frame goes on. Under <see cref="FrameFaultPolicy.FailAfterFrame"/>
+    /// the frame then ends by throwing.
+    /// </summary>
+    internal void Fault(string what, Exception e)
+    {
+        if (services.frameFaults == FrameFaultPolicy.KeepPlaying)
+        {
+            // A fault that recurs every frame is logged once, not sixty times a second.
+            if (loggedFaults.Add(what + " " + e.GetType().FullName)) Log.Error($"{what} failed: {e}");
+            return;
+        }
+        Log.Error($"{what} failed: {e}");
+        faultCount++;
+        if (firstFault != null) return;
+        firstFault = e;
+        firstFaultWhere = what;
+    }
+
+    private void Fault(string phase, Component c, Exception e) => Fault($"{phase} of {Describe(c)}", e);
+
+    /// <summary>A component as the log names it: its type and its node.</summary>
+    internal static string Describe(Component? c) => c == null ? "the scene" : $"{c.GetType().Name} on '{c.node?.name}'";
+
+    private void FailFrame(Exception fault)
+    {
+        string message = faultCount == 1
+            ? $"{firstFaultWhere} failed in frame {clock.frameCount}: {fault.Message}"
+            : $"{faultCount} faults in frame {clock.frameCount}; the first: {firstFaultWhere} failed: {fault.Message}";
+        int count = faultCount;
+        firstFault = null;
+        firstFaultWhere = null;
+        faultCount = 0;
+        throw new FrameFaultException(message, fault, count);
     }
 
     private void Compact()

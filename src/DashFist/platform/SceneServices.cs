@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -15,12 +17,14 @@ public sealed class SceneServices
     public ITextMeasure textMeasure = new ApproximateTextMeasure();
     public IHttpClient http = new OfflineHttpClient();
     /// <summary>The analytics event service; when null, events go to a file in <see cref="dataFolder"/>, or nowhere without one.</summary>
-    public IAnalyticsService analytics;
+    public IAnalyticsService? analytics;
     /// <summary>Width and height of the screen in pixels.</summary>
     public int screenWidth = 1280;
     public int screenHeight = 720;
     /// <summary>Folder for the game's own files besides the settings (analytics, for instance); null when there is none.</summary>
-    public string dataFolder;
+    public string? dataFolder;
     /// <summary>The host was asked to let a bot play (demos, soak tests, benchmarks).</summary>
     public bool autoplay;
+    /// <summary>What an exception inside a frame does once logged; the player's host keeps playing, everything else fails.</summary>
+    public FrameFaultPolicy frameFaults = FrameFaultPolicy.FailAfterFrame;
 }

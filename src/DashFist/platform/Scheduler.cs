@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Collections;
 
 namespace DashFist.Platform;
@@ -10,7 +12,7 @@ public sealed class Scheduler
 {
     private struct DelayedCall
     {
-        public Component owner;
+        public Component? owner;
         public string name;
         public Action call;
         public double dueTime;
@@ -24,19 +26,25 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new(16);
     private readonly List<Routine> routineScratch = new(16);
     private long nextOrder;
+    /// <summary>Index in <see cref="dueScratch"/> of the call running now; later entries are still pending.</summary>
+    private int runningDue = -1;
 
     internal Scheduler(Scene scene) => this.scene = scene;
 
     public int pendingCallCount => calls.Count;
     public int runningRoutineCount => routines.Count;
 
-    public void Invoke(Component owner, string name, Action call, float delaySeconds, bool realClock)
+    public void Invoke(Component? owner, string name, Action call, float delaySeconds, bool realClock)
     {
         var now = realClock ? scene.clock.unscaledTime : scene.clock.time;
         calls.Add(new DelayedCall
         {
-            owner = owner, name = name, call = call, dueTime = now + delaySeconds,
-            realClock = realClock, order = nextOrder++,
+            owner = owner,
+            name = name,
+            call = call,
+            dueTime = now + delaySeconds,
+            realClock = realClock,
+            order = nextOrder++,
         });
     }
 
@@ -44,31 +52,38 @@ public sealed class Scheduler
     {
         for (int i = calls.Count - 1; i >= 0; i--)
             if (calls[i].owner == owner && calls[i].name == name) calls.RemoveAt(i);
+        // Calls due in the pass running now, after the current one, are pending too.
+        for (int i = dueScratch.Count - 1; i > runningDue; i--)
+            if (dueScratch[i].owner == owner && dueScratch[i].name == name) dueScratch.RemoveAt(i);
     }
 
     internal void CancelAll(Component owner)
     {
         for (int i = calls.Count - 1; i >= 0; i--)
             if (calls[i].owner == owner) calls.RemoveAt(i);
+        for (int i = dueScratch.Count - 1; i > runningDue; i--)
+            if (dueScratch[i].owner == owner) dueScratch.RemoveAt(i);
     }
 
     public bool IsInvoking(Component owner, string name)
     {
         for (int i = 0; i < calls.Count; i++)
             if (calls[i].owner == owner && calls[i].name == name) return true;
+        for (int i = runningDue + 1; i < dueScratch.Count; i++)
+            if (dueScratch[i].owner == owner && dueScratch[i].name == name) return true;
         return false;
     }
 
-    public Routine StartRoutine(Component owner, IEnumerator body)
+    public Routine StartRoutine(Component? owner, IEnumerator body)
     {
-        var routine = new Routine { owner = owner, body = body };
+        var routine = new Routine(owner, body);
         routines.Add(routine);
         // A routine runs up to its first yield at once, as it would in the engine.
         Resume(routine);
         return routine;
     }
 
-    public void StopRoutine(Routine routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine == null) return;
         routine.finished = true;
@@ -110,12 +125,14 @@ public sealed class Scheduler
         if (dueScratch.Count == 0) return;
         // Earliest due first; equal times in the order they were scheduled.
         dueScratch.Sort(static (x, y) => x.dueTime != y.dueTime ? x.dueTime.CompareTo(y.dueTime) : x.order.CompareTo(y.order));
-        for (int i = 0; i < dueScratch.Count; i++)
+        for (runningDue = 0; runningDue < dueScratch.Count; runningDue++)
         {
-            var c = dueScratch[i];
+            var c = dueScratch[runningDue];
             if (c.owner != null && c.owner.destroyed) continue;
-            c.call();
+            try { c.call(); }
+            catch (Exception e) { scene.Fault($"Delayed call '{c.name}' of {Scene.Describe(c.owner)}", e); }
         }
+        runningDue = -1;
         dueScratch.Clear();
     }
 
@@ -135,6 +152,8 @@ public sealed class Scheduler
             }
             bool waitsEndOfFrame = r.waitingFor is WaitForEndOfFrame;
             if (waitsEndOfFrame != endOfFrame) continue;
+            // One started or resumed earlier this frame (in an update, say) waits for the next.
+            if (!endOfFrame && r.resumedFrame == scene.clock.frameCount) continue;
             if (IsReady(r)) Resume(r);
         }
         routineScratch.Clear();
@@ -162,6 +181,7 @@ public sealed class Scheduler
 
     private void Resume(Routine r)
     {
+        r.resumedFrame = scene.clock.frameCount;
         bool more;
         try
         {
@@ -169,7 +189,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {r.owner?.GetType().Name} failed: {e}");
+            scene.Fault($"Routine of {Scene.Describe(r.owner)}", e);
             more = false;
         }
         if (!more || r.finished)

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -11,7 +13,8 @@ public sealed class Sprite
 {
     public const float PixelsPerUnit = 100f;
 
-    public string name;
+    /// <summary>The resource path it was loaded from, or a name given by the code that drew it.</summary>
+    public string? name;
     public float width, height;
     /// <summary>Border insets in pixels: x left, y bottom, z right, w top.</summary>
     public Vector4 border;

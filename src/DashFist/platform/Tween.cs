@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -7,13 +9,22 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class Tween
 {
-    internal object target;
+    internal object? target;
     internal Func<float> getter;
     internal Action<float> setter;
     internal float from, to, duration, elapsed;
     internal bool started, realTime, killed, completed;
     internal Ease ease = Ease.OutQuad;
-    internal Action onComplete;
+    internal Action? onComplete;
+
+    internal Tween(object? target, Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        this.target = target;
+        this.getter = getter;
+        this.setter = setter;
+        this.to = to;
+        this.duration = duration;
+    }
 
     public bool isActive => !killed && !completed;
 

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -13,9 +15,9 @@ public sealed class TweenRunner
 
     public int activeCount => active.Count;
 
-    public Tween To(object target, Func<float> getter, Action<float> setter, float to, float duration)
+    public Tween To(object? target, Func<float> getter, Action<float> setter, float to, float duration)
     {
-        var tween = new Tween { target = target, getter = getter, setter = setter, to = to, duration = duration };
+        var tween = new Tween(target, getter, setter, to, duration);
         active.Add(tween);
         return tween;
     }
@@ -44,11 +46,19 @@ public sealed class TweenRunner
         To(node, () => node.localScale.X, v => node.localScale = new Vector3(v, v, node.localScale.Z), to, duration);
 
     /// <summary>Stops every tween on <paramref name="target"/> without completing it.</summary>
-    public void Kill(object target)
+    public void Kill(object? target)
     {
         for (int i = 0; i < active.Count; i++)
             if (active[i].target == target) active[i].killed = true;
     }
+
+    private static string Describe(object? target) => target switch
+    {
+        Component c => Scene.Describe(c),
+        Node n => $"'{n.name}'",
+        null => "nothing",
+        _ => target.GetType().Name,
+    };
 
     internal void Step()
     {
@@ -59,7 +69,15 @@ public sealed class TweenRunner
         for (int i = 0; i < scratch.Count; i++)
         {
             var t = scratch[i];
-            if (t.Step(t.realTime ? real : game)) active.Remove(t);
+            bool over;
+            try { over = t.Step(t.realTime ? real : game); }
+            catch (Exception e)
+            {
+                // A tween whose value or completion threw is over; it would only throw again.
+                scene.Fault($"Tween of {Describe(t.target)}", e);
+                over = true;
+            }
+            if (over) active.Remove(t);
         }
         scratch.Clear();
     }

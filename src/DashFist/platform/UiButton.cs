@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class UiButton : Component
 {
-    public Action onClick;
+    public Action? onClick;
     public bool interactable = true;
     /// <summary>The pointer went down on this button and has not been released yet.</summary>
     public bool isPressed { get; internal set; }

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -10,7 +12,7 @@ namespace DashFist.Platform;
 public sealed class UiEvents
 {
     private readonly Scene scene;
-    private UiButton pressed;
+    private UiButton? pressed;
 
     internal UiEvents(Scene scene) => this.scene = scene;
 
@@ -35,7 +37,7 @@ public sealed class UiEvents
             pressed.isPressed = false;
             pressed = null;
             if (!p.destroyed && p.acceptsPointer && UiRect.ComputeRect(p.node, out _).Contains(input.pointerPosition))
-                p.Click();
+                Click(p);
         }
         else if (!input.pointerHeld && !input.pointerPressed && pressed != null)
         {
@@ -46,12 +48,18 @@ public sealed class UiEvents
         {
             if (!input.WasPressed((GameKey)k)) continue;
             var b = FindShortcut(scene.uiRoot, (GameKey)k);
-            b?.Click();
+            if (b != null) Click(b);
         }
     }
 
+    private void Click(UiButton button)
+    {
+        try { button.Click(); }
+        catch (Exception e) { scene.Fault($"Click of {Scene.Describe(button)}", e); }
+    }
+
     /// <summary>The frontmost usable button bound to <paramref name="key"/>.</summary>
-    private static UiButton FindShortcut(Node n, GameKey key)
+    private static UiButton? FindShortcut(Node n, GameKey key)
     {
         if (!n.activeSelf) return null;
         for (int i = n.childCount - 1; i >= 0; i--)
@@ -64,7 +72,7 @@ public sealed class UiEvents
     }
 
     /// <summary>The button that would take a press at <paramref name="point"/>, searching front to back.</summary>
-    private static UiButton TopmostUnder(Node n, Vector2 point, out bool caught)
+    private static UiButton? TopmostUnder(Node n, Vector2 point, out bool caught)
     {
         caught = false;
         if (!n.activeSelf) return null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 public enum ImageShape
@@ -14,7 +16,7 @@ public enum ImageShape
 public sealed class UiImage : Component
 {
     public Color color = Color.white;
-    public Sprite sprite;
+    public Sprite? sprite;
     public ImageShape shape = ImageShape.Rectangle;
     /// <summary>Corner radius of a rounded rectangle, reference units.</summary>
     public float cornerRadius = 12f;

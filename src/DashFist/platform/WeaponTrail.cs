@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -8,7 +10,7 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class WeaponTrail : Renderer
 {
-    public Node startAnchor, endAnchor;
+    public Node? startAnchor, endAnchor;
     public int frameCount = 12;
     /// <summary>Seconds a sample lives once taken.</summary>
     public float sampleLifetime = 0.12f;
@@ -20,8 +22,9 @@ public sealed class WeaponTrail : Renderer
     /// <summary>Distance between the anchors when initialised, world units.</summary>
     public float width { get; private set; }
 
-    private Vector3[] starts, ends;
-    private float[] ages;
+    // The sample ring, sized by Init.
+    private Vector3[] starts = Array.Empty<Vector3>(), ends = Array.Empty<Vector3>();
+    private float[] ages = Array.Empty<float>();
     private int head, count;
     private bool emitting;
     private float fadeTime, fadeElapsed;
@@ -38,7 +41,7 @@ public sealed class WeaponTrail : Renderer
     /// <summary>Builds the sample ring and measures the blade.</summary>
     public void Init()
     {
-        if (starts == null || starts.Length != frameCount)
+        if (starts.Length != frameCount)
         {
             starts = new Vector3[frameCount];
             ends = new Vector3[frameCount];
@@ -84,7 +87,7 @@ public sealed class WeaponTrail : Renderer
 
     protected internal override void LateUpdate()
     {
-        if (!initialized || starts == null) return;
+        if (!initialized) return;
         float dt = clock.deltaTime;
         for (int i = 0; i < count; i++)
         {

@@ -13,7 +13,7 @@ public sealed class GameSdkBridge : Component
     /// <summary>Wait before the SDK is initialised, seconds of game time.</summary>
     public const float InitDelay = 5f;
 
-    private static GameSdkBridge instance;
+    internal static GameSdkBridge instance;
 
     /// <summary>The SDK side of the host, or none.</summary>
     public ISdkActivity activity;
@@ -26,7 +26,7 @@ public sealed class GameSdkBridge : Component
         get
         {
             var current = Scene.current;
-            if (instance != null && !instance.destroyed && instance.scene == current) return instance;
+            if (instance != null && !instance.destroyed) return instance;
             return current.CreateNode("Sdk").AddComponent<GameSdkBridge>();
         }
     }

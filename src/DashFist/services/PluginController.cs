@@ -19,7 +19,7 @@ public sealed class PluginController : Component
 
     protected internal override void Awake()
     {
-        if (instance != null && instance != this && !instance.destroyed && instance.scene == scene)
+        if (instance != null && instance != this && !instance.destroyed)
         {
             scene.Destroy(node);
             return;

@@ -10,11 +10,9 @@ public sealed class Languages : Component
 {
     public static bool isInitLanguages;
 
-    /// <summary>A new scene chooses its language afresh, from its own device facts and resources.</summary>
+    /// <summary>Chooses the language from the scene's own device facts and resources (a new scene starts with none chosen).</summary>
     protected internal override void Awake()
     {
-        isInitLanguages = false;
-        Localization.ResetTable();
         Localization.resources = scene.resources;
         Init();
     }

@@ -12,7 +12,7 @@ public static class Localization
     private const string Separator = " = ";
 
     /// <summary>Folder of the language files among the shipped resources.</summary>
-    public static string filePath = "Localization/";
+    public static readonly string filePath = "Localization/";
     /// <summary>Key → text of the current language.</summary>
     public static Dictionary<string, string> dictionary = new();
     public static bool localizationLoaded;

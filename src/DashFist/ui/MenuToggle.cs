@@ -28,6 +28,12 @@ public sealed class MenuToggle : Component
     /// <summary>The state used while nothing is stored under <see cref="key"/>.</summary>
     public bool startingState = true;
 
+    /// <summary>
+    /// The state as it stands at this moment. A mirroring switch copies its parent only in its own
+    /// update, which can come later in the frame than its reader's; this reads the parent itself.
+    /// </summary>
+    public bool isOnNow => parentToggle != null ? parentToggle.isOnNow : isOn;
+
     protected internal override void Start()
     {
         if (!string.IsNullOrEmpty(key)) isOn = PrefArrays.GetBool(key, startingState);

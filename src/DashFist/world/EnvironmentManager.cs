@@ -11,7 +11,7 @@ public sealed class EnvironmentManager : Component
 
     protected internal override void Update()
     {
-        bool on = weatherToggler == null || weatherToggler.isOn;
+        bool on = weatherToggler == null || weatherToggler.isOnNow;
         Follow(fogSystem, on);
         Follow(leafSystem, on);
     }

@@ -21,7 +21,7 @@ public sealed class TrainArrival : Component
         if (mover == null || !mover.enabled) return;
         bool arrived = node.position.X >= restX;
         var game = SceneManager.instance;
-        bool runStarted = game != null && game.node.scene == scene && game.currentState == SceneManager.State.gameStarted;
+        bool runStarted = game != null && game.currentState == SceneManager.State.gameStarted;
         if (!arrived && !runStarted) return;
         if (arrived)
         {

@@ -39,8 +39,8 @@ public sealed class WeatherManager : Component
         triggerLightning = TriggerLightning;
     }
 
-    /// <summary>Whether weather effects are shown: the switch, or on when there is none.</summary>
-    public bool effectsOn => weatherToggler == null || weatherToggler.isOn;
+    /// <summary>Whether weather effects are shown: the switch as it stands this frame, or on when there is none.</summary>
+    public bool effectsOn => weatherToggler == null || weatherToggler.isOnNow;
 
     protected internal override void Start()
     {
@@ -126,10 +126,10 @@ public sealed class WeatherManager : Component
         bool on = effectsOn;
         if (!on)
         {
-            StopIfPlaying(emberSystem);
-            StopIfPlaying(rainSystem);
-            StopIfPlaying(dropSystem);
-            StopIfPlaying(snowSystem);
+            ClearIfPlaying(emberSystem);
+            ClearIfPlaying(rainSystem);
+            ClearIfPlaying(dropSystem);
+            ClearIfPlaying(snowSystem);
         }
 
         var cam = scene.cameraNode.position;
@@ -159,9 +159,10 @@ public sealed class WeatherManager : Component
         if (lightningDest != null) lightningDest.localPosition = destPos;
     }
 
-    private static void StopIfPlaying(ParticleSystem system)
+    /// <summary>The switch turned off hides the weather at once: the drops and flakes already in the air go too.</summary>
+    private static void ClearIfPlaying(ParticleSystem system)
     {
-        if (system != null && system.isPlaying) system.Stop();
+        if (system != null && system.isPlaying) system.Clear();
     }
 
     private static float MoveTowards(float current, float target, float maxStep)

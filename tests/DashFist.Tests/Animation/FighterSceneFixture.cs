@@ -4,11 +4,8 @@ using DashFist.Platform;
 namespace DashFist.Tests.Animation;
 
 /// <summary>A headless scene with one fighter on the shipped rig, stepped at 60 frames a second.</summary>
-internal sealed class FighterSceneFixture
+internal sealed class FighterSceneFixture : HeadlessDriver
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Scene scene;
     public readonly Node node;
     public readonly SkeletonAnimation fighter;
 
@@ -29,11 +26,6 @@ internal sealed class FighterSceneFixture
         fighter = node.AddComponent<SkeletonAnimation>();
         fighter.Initialize("Rigs/fighter");
         if (withTicks) SkeletonLoader.LoadClips(fighter.skeletonData, TickClips, "ticks");
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Step(Frame);
     }
 
     /// <summary>Steps until the clip on track 0 is <paramref name="name"/>; the seconds it took, or -1.</summary>

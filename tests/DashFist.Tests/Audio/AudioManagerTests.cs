@@ -1,6 +1,7 @@
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.Tests.Support;
 
 namespace DashFist.Tests.Audio;
@@ -123,7 +124,7 @@ public sealed class AudioManagerTests
         store.SetInt(SettingsKeys.musicOn, musicOn ? 1 : 0);
         var mutedAtPlay = new List<bool>();
         var output = new MuteAtPlayAudioOut(mutedAtPlay);
-        var scene = GameSceneBuilder.Build(new SceneServices { store = store, audio = output, resources = ResourceLibrary.FromDefaultFolder() });
+        var scene = GameSceneAssembly.Build(new SceneServices { store = store, audio = output, resources = ResourceLibrary.FromDefaultFolder() });
         scene.Step(TestGame.Frame);
         Assert.Equal(new[] { !musicOn }, mutedAtPlay);
         Assert.Equal(!soundOn, Audio._soundSource.mute);

@@ -1,6 +1,7 @@
 using DashFist.Combat;
 using DashFist.Desktop.Audio;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.Tests.Host;
 using DashFist.Tests.Support;
 
@@ -27,12 +28,12 @@ public sealed class GameAudioMixTests : IDisposable
     public void Switching_sound_off_silences_a_sound_already_playing_and_leaves_the_music_to_its_own_switch()
     {
         var mixer = new DesktopAudioOut(device, GameLibrary());
-        var scene = GameSceneBuilder.Build(new SceneServices { audio = mixer, store = new MemorySettingsStore() });
+        var scene = GameSceneAssembly.Build(new SceneServices { audio = mixer, store = new MemorySettingsStore() });
         scene.Step(TestGame.Frame);
         mixer.Update();
         var music = Assert.Single(device.streams);
         Assert.True(music.playing && music.loop);
-        Assert.Equal(AudioSceneSetup.MusicVolume, music.volume);
+        Assert.Equal(AudioAssembly.MusicVolume, music.volume);
 
         var audio = AudioManager.instance;
         audio.StartGongSound();
@@ -43,7 +44,7 @@ public sealed class GameAudioMixTests : IDisposable
         scene.Step(TestGame.Frame);
         mixer.Update();
         Assert.Equal(new[] { 0f, 0f }, device.PlayingVolumes());
-        Assert.Equal(AudioSceneSetup.MusicVolume, music.volume);
+        Assert.Equal(AudioAssembly.MusicVolume, music.volume);
 
         SwitchUnder.Set(audio.musicToggle, false);
         SwitchUnder.Set(audio.soundToggle, true);
@@ -111,7 +112,7 @@ public sealed class GameAudioMixTests : IDisposable
     {
         string empty = Path.Combine(Path.GetTempPath(), "dashfist-noscore-" + Guid.NewGuid().ToString("N"));
         var mixer = new DesktopAudioOut(device, new ClipLibrary(empty, new GameSounds(empty)));
-        var scene = GameSceneBuilder.Build(new SceneServices { audio = mixer, store = new MemorySettingsStore() });
+        var scene = GameSceneAssembly.Build(new SceneServices { audio = mixer, store = new MemorySettingsStore() });
         scene.Step(TestGame.Frame);
         mixer.Update();
         AudioManager.instance.StartGongSound();

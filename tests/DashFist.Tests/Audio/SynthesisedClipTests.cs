@@ -2,6 +2,7 @@ using DashFist.Combat;
 using DashFist.Desktop.Audio;
 using DashFist.Desktop.Audio.Synthesis;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Audio;
 
@@ -83,7 +84,7 @@ public sealed class SynthesisedClipTests
     [Fact]
     public void Every_clip_the_sound_component_names_can_be_made()
     {
-        var scene = GameSceneBuilder.Build(new SceneServices());
+        var scene = GameSceneAssembly.Build(new SceneServices());
         var audio = AudioManager.instance;
         var names = new List<string> { audio._mainBackgroundMusic.clip };
         names.AddRange(audio._hitEnemy);

@@ -1,5 +1,6 @@
 using DashFist.Combat;
 using DashFist.Items;
+using DashFist.Platform;
 using DashFist.Tests.Support;
 
 namespace DashFist.Tests.Combat;
@@ -203,6 +204,6 @@ public sealed class CharacterManagerTests : IDisposable
         Assert.Equal(before + 1, deaths.value);
         game.player.Reset();
         Assert.Equal(CharacterManager.State.Idle, game.player.currentState);
-        Assert.Equal(GameSceneBuilder.FighterZ, game.player.node.position.Z, 4);
+        Assert.Equal(SceneLayout.FighterZ, game.player.node.position.Z, 4);
     }
 }

@@ -18,7 +18,7 @@ public sealed class AudioClipTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void AShippedRecordingComesBeforeTheSynthesisedClip()
+    public void A_shipped_recording_comes_before_the_synthesised_clip()
     {
         var recording = WavEncoder.EncodeMono16(new float[] { 0.25f }, 22050);
         File.WriteAllBytes(Path.Combine(folder, "Hits", "Punch.wav"), recording);
@@ -28,7 +28,7 @@ public sealed class AudioClipTests : IDisposable
     }
 
     [Fact]
-    public void WithoutARecordingTheClipIsSynthesisedAsPcmWav()
+    public void Without_a_recording_the_clip_is_synthesised_as_PCM_WAV()
     {
         byte[] wav = new ClipLibrary(folder, synth).Find("Beep", out string origin);
         Assert.Equal("synthesised", origin);
@@ -48,7 +48,7 @@ public sealed class AudioClipTests : IDisposable
     [InlineData("Hits//Punch")]
     [InlineData("Hits\\Punch")]
     [InlineData("")]
-    public void UnknownOrEscapingNamesFindNothing(string name)
+    public void Unknown_or_escaping_names_find_nothing(string name)
     {
         File.WriteAllBytes(Path.Combine(folder, "Beep.wav"), WavEncoder.EncodeMono16(new float[] { 0f }, 8000));
         Assert.Null(new ClipLibrary(Path.Combine(folder, "Hits"), synth).Find(name, out _));

@@ -33,7 +33,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsOfOneClipOverlapOnTheirOwnVoices()
+    public void One_shots_of_one_clip_overlap_on_their_own_voices()
     {
         for (int i = 0; i < 3; i++) hits.PlayOneShot("Punch");
         Assert.Equal(1, device.clipsDecoded);
@@ -42,7 +42,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void WhenEveryVoiceIsBusyTheOldestIsCut()
+    public void When_every_voice_is_busy_the_oldest_is_cut()
     {
         for (int i = 0; i < DesktopAudioOut.VoicesPerClip; i++) hits.PlayOneShot("Punch");
         crowd.PlayOneShot("Punch");
@@ -57,7 +57,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void MutingSilencesASourcesPlayingVoicesAtOnceAndOnlyThem()
+    public void Muting_silences_a_sources_playing_voices_at_once_and_only_them()
     {
         hits.volume = 0.8f;
         hits.PlayOneShot("Punch");
@@ -72,7 +72,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void AMutedSourceStartsItsOneShotsSilent()
+    public void A_muted_source_starts_its_one_shots_silent()
     {
         hits.mute = true;
         hits.PlayOneShot("Punch");
@@ -80,7 +80,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void TheSourcesOwnClipStreamsAndLoopsWithTheSource()
+    public void The_sources_own_clip_streams_and_loops_with_the_source()
     {
         music.clip = "Theme";
         music.loop = true;
@@ -112,7 +112,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClipIsReportedOnceAndPlaysNothing()
+    public void A_missing_clip_is_reported_once_and_plays_nothing()
     {
         hits.PlayOneShot("Nope");
         hits.PlayOneShot("Nope");
@@ -121,7 +121,7 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADeviceNothingPlaysAndNothingFails()
+    public void Without_a_device_nothing_plays_and_nothing_fails()
     {
         var silent = new DesktopAudioOut(null, new ClipLibrary(folder, new ClipSynthesizer()));
         var scene = new Scene(new SceneServices { audio = silent });

@@ -26,7 +26,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessRunWritesItsLogAndSettingsIntoTheDataFolder()
+    public void Headless_run_writes_its_log_and_settings_into_the_data_folder()
     {
         var run = DesktopProcess.Run(Timeout, "--headless", "--frames", "30", "--data-dir", dir, "--lang", "xx", "--seed", "5");
         Assert.True(run.exitCode == 0, run.stderr);
@@ -34,11 +34,13 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Unknown language \"xx\" for --lang", log);
         Assert.Contains("random seed 5", log);
         Assert.Contains("Headless run: 30 frames", log);
-        Assert.Contains("Headless run: 30 frames", run.stderr);
+        Assert.Contains("Unknown language \"xx\" for --lang", run.stderr);
+        // The player's host plays on after a fault in the frame; its log is where one would show.
+        Assert.DoesNotMatch(@"(Start|Update|LateUpdate|Delayed call '.*'|Routine|Tween|Click) of .* failed: ", log);
     }
 
     [Fact]
-    public void ABadCommandLineExitsWithAnErrorAndNoWindow()
+    public void A_bad_command_line_exits_with_an_error_and_no_window()
     {
         var run = DesktopProcess.Run(Timeout, "--frames", "nope");
         Assert.Equal(2, run.exitCode);
@@ -46,7 +48,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void WithoutADisplayTheWindowRefusesClearlyInsteadOfCrashing()
+    public void Without_a_display_the_window_refuses_clearly_instead_of_crashing()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only Linux can be without a display");
         var run = DesktopProcess.Run(Timeout, new[] { "DISPLAY", "WAYLAND_DISPLAY" }, "--frames", "5", "--data-dir", dir);
@@ -55,7 +57,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheGameDrawsAScreenshotOfTheWindow()
+    public void The_game_draws_a_screenshot_of_the_window()
     {
         Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
         var picture = Shoot("game.png");
@@ -63,7 +65,7 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheSampleSceneShowsSilhouettesAndText()
+    public void The_sample_scene_shows_silhouettes_and_text()
     {
         Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
         var picture = Shoot("sample.png", "--sample-scene");

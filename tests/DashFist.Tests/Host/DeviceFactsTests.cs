@@ -19,7 +19,7 @@ public class DeviceFactsTests
     [InlineData("POSIX", SystemLanguage.English)]
     [InlineData("C.UTF-8", SystemLanguage.English)]
     [InlineData("de_DE@euro", SystemLanguage.Other)]
-    public void LocaleNamesGiveTheGamesLanguage(string locale, SystemLanguage expected) =>
+    public void Locale_names_give_the_games_language(string locale, SystemLanguage expected) =>
         Assert.Equal(expected, SystemLanguageDetector.FromLocale(locale));
 
     [Theory]
@@ -27,7 +27,7 @@ public class DeviceFactsTests
     [InlineData(null, "zh_TW", "en_US.UTF-8", SystemLanguage.ChineseTraditional)]
     [InlineData("", null, "zh_CN", SystemLanguage.ChineseSimplified)]
     [InlineData(null, null, "en_US", SystemLanguage.English)]
-    public void LcAllThenLcMessagesThenLang(string lcAll, string lcMessages, string lang, SystemLanguage expected)
+    public void LC_ALL_then_LC_MESSAGES_then_LANG(string lcAll, string lcMessages, string lang, SystemLanguage expected)
     {
         var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, SystemLanguageDetector.Detect(k => env.GetValueOrDefault(k)));
@@ -36,14 +36,14 @@ public class DeviceFactsTests
     [Theory]
     [InlineData("zh", SystemLanguage.ChineseSimplified)]
     [InlineData("en", SystemLanguage.English)]
-    public void TheCommandLineLanguageWinsOverTheSystem(string requested, SystemLanguage expected)
+    public void The_command_line_language_wins_over_the_system(string requested, SystemLanguage expected)
     {
         var env = new Dictionary<string, string> { ["LANG"] = requested == "zh" ? "en_US.UTF-8" : "zh_CN.UTF-8" };
         Assert.Equal(expected, SystemLanguageDetector.Resolve(requested, k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
-    public void TheDeviceIdIsStableDerivedAndHidesTheMachineId()
+    public void The_device_id_is_stable_derived_and_hides_the_machine_id()
     {
         const string machineId = "5f2b9c1e8d7a4b3c9e0f1a2b3c4d5e6f";
         string id = DeviceIdentity.Derive(machineId, "alice");
@@ -55,7 +55,7 @@ public class DeviceFactsTests
     }
 
     [Fact]
-    public void TheUrlOpenerRefusesAddressesOutsideThePolicy()
+    public void The_url_opener_refuses_addresses_outside_the_policy()
     {
         var opener = new SystemUrlOpener();
         var log = new RecordingLogSink();

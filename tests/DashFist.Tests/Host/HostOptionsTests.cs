@@ -7,7 +7,7 @@ namespace DashFist.Tests.Host;
 public class HostOptionsTests
 {
     [Fact]
-    public void NoArgumentsRunsTheGameInAWindowUntilClosed()
+    public void No_arguments_runs_the_game_in_a_window_until_closed()
     {
         Assert.True(HostOptions.TryParse(Array.Empty<string>(), out var o, out _));
         Assert.False(o.headless);
@@ -34,7 +34,7 @@ public class HostOptionsTests
     [InlineData("--help", "showHelp", "True")]
     [InlineData("--weather 2", "weather", "2")]
     [InlineData("--time 0.25", "timeOfDay", "0.25")]
-    public void ValidFlagsAreRead(string line, string field, string expected)
+    public void Valid_flags_are_read(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
         object value = typeof(HostOptions).GetField(field)!.GetValue(o);
@@ -67,7 +67,7 @@ public class HostOptionsTests
     [InlineData("--weather -1", "--weather needs 0 (clear)")]
     [InlineData("--time 1.5", "--time needs a time of day")]
     [InlineData("--time noon", "--time needs a time of day")]
-    public void MistakesAreReportedClearly(string line, string expected)
+    public void Mistakes_are_reported_clearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));
         Assert.Null(o);
@@ -75,7 +75,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void UnknownLanguageWarnsAndFallsBackToTheSystemLanguage()
+    public void Unknown_language_warns_and_falls_back_to_the_system_language()
     {
         Assert.True(HostOptions.TryParse(Split("--lang fr"), out var o, out _));
         Assert.Null(o.language);
@@ -86,7 +86,7 @@ public class HostOptionsTests
     }
 
     [Fact]
-    public void ALaterValidLanguageClearsTheWarning()
+    public void A_later_valid_language_clears_the_warning()
     {
         Assert.True(HostOptions.TryParse(Split("--lang fr --lang en"), out var o, out _));
         Assert.Equal("en", o.language);

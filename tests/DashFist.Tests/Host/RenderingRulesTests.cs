@@ -20,7 +20,7 @@ public class RenderingRulesTests
 
     [Theory]
     [MemberData(nameof(Outlines))]
-    public void TriangulationCoversExactlyTheOutline(Vector2[] outline)
+    public void Triangulation_covers_exactly_the_outline(Vector2[] outline)
     {
         int[] tris = Triangulator.Triangulate(outline);
         Assert.Equal((outline.Length - 2) * 3, tris.Length);
@@ -40,7 +40,7 @@ public class RenderingRulesTests
     }
 
     [Fact]
-    public void RenderersDrawFarToNearThenByLayerGroupAndOrder()
+    public void Renderers_draw_far_to_near_then_by_layer_group_and_order()
     {
         RenderQueue.Item Item(float z, int layer, int group, int order, int seq) =>
             new() { z = z, layer = layer, group = group, order = order, sequence = seq };
@@ -60,7 +60,7 @@ public class RenderingRulesTests
     }
 
     [Fact]
-    public void ASpriteIsPaintedUprightWithItsShapesInOrder()
+    public void A_sprite_is_painted_upright_with_its_shapes_in_order()
     {
         var sprite = new Sprite { width = 20, height = 10, pivot = new Vector2(10, 5) };
         // Red fills the bottom half; a blue circle sits in the top-right corner on top of nothing.
@@ -87,7 +87,7 @@ public class RenderingRulesTests
     }
 
     [Fact]
-    public void FogFadesWithDepthAndAmbientTints()
+    public void Fog_fades_with_depth_and_ambient_tints()
     {
         var settings = new RenderSettings { fog = true, fogDensity = 0.05f, fogColor = new Color(1, 1, 1), ambientLight = new Color(0.5f, 0.5f, 0.5f) };
         var scene = new Scene(new SceneServices());

@@ -14,7 +14,7 @@ public class TextLayoutTests
     [InlineData("<color=#00ff00>灵魂</color>攻击", "灵魂攻击")]
     [InlineData("a <b>b</b>", "a <b>b</b>")]
     [InlineData("<color=#12345>x</color>", "<color=#12345>x")]
-    public void MarkupTakesNoRoom(string marked, string plain)
+    public void Markup_takes_no_room(string marked, string plain)
     {
         var measure = new FontTextMeasure(Face);
         Assert.Equal(measure.Measure(plain, 28f), measure.Measure(marked, 28f));
@@ -29,7 +29,7 @@ public class TextLayoutTests
     [InlineData("<color=#GG8000>", RichText.Tag.None, 0, 0f, 0f, 0f, 0f)]
     [InlineData("<color=#FF8000", RichText.Tag.None, 0, 0f, 0f, 0f, 0f)]
     [InlineData("< 3", RichText.Tag.None, 0, 0f, 0f, 0f, 0f)]
-    public void ColourTagsAreRead(string text, RichText.Tag tag, int length, float r, float g, float b, float a)
+    public void Colour_tags_are_read(string text, RichText.Tag tag, int length, float r, float g, float b, float a)
     {
         Assert.Equal(tag, RichText.Read(text, 0, out int len, out var color));
         Assert.Equal(length, len);
@@ -37,7 +37,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void SizesAreInTheUnitsOfTheFontSizeAskedFor()
+    public void Sizes_are_in_the_units_of_the_font_size_asked_for()
     {
         var measure = new FontTextMeasure(Face);
         var small = measure.Measure("Endless 中文", 10f);
@@ -51,7 +51,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void LinesBreakAtSpacesWithinTheWidth()
+    public void Lines_break_at_spaces_within_the_width()
     {
         var layout = new TextLayout();
         string text = "Strike left or right to dash";
@@ -63,7 +63,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ChineseBreaksBetweenCharactersAndLongWordsAreCut()
+    public void Chinese_breaks_between_characters_and_long_words_are_cut()
     {
         var layout = new TextLayout();
         layout.Build("游戏暂停灵魂攻击", rich: false, Face, 3.5f);
@@ -76,7 +76,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void NewlinesAlwaysBreakAndWrappingKeepsMarkupInItsLine()
+    public void Newlines_always_break_and_wrapping_keeps_markup_in_its_line()
     {
         var layout = new TextLayout();
         string text = "<color=#FF0000FF>first</color>\nsecond line";

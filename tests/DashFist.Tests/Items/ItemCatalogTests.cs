@@ -7,7 +7,7 @@ namespace DashFist.Tests.Items;
 public class ItemCatalogTests
 {
     [Fact]
-    public void FreshInstallOwnsOnlyTheBareHandsAndTheDefaultHat()
+    public void Fresh_install_owns_only_the_bare_hands_and_the_default_hat()
     {
         using var s = new ItemScene();
         var items = s.Start();
@@ -27,7 +27,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void StoredOwnershipCountsAndIsReadPerItem()
+    public void Stored_ownership_counts_and_is_read_per_item()
     {
         using var s = new ItemScene().Owning("dagger2", "viking", "sword1h0");
         var items = s.Start();
@@ -39,7 +39,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void OwnedItemAboveTheBeltBecomesUsableOnceTheBeltIsReached()
+    public void Owned_item_above_the_belt_becomes_usable_once_the_belt_is_reached()
     {
         using var s = new ItemScene().Owning("spear0", "thor");
         var items = s.Start(beltLevel: 4);
@@ -60,7 +60,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void OwnStoresTheFlagAndCountsANewItemOnce()
+    public void Own_stores_the_flag_and_counts_a_new_item_once()
     {
         using var s = new ItemScene();
         var items = s.Start();
@@ -81,7 +81,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void IdsFollowTheKindAndTotalIndexCountsEarlierKinds()
+    public void Ids_follow_the_kind_and_total_index_counts_earlier_kinds()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemConfigen", ItemFixtures.smallConfig);
@@ -103,7 +103,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void BladeEndsComeFromTheSpriteFramePivotAndPixelSize()
+    public void Blade_ends_come_from_the_sprite_frame_pivot_and_pixel_size()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("Items/Weapons/sword1h0",
@@ -117,7 +117,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void MissingWeaponArtLeavesNoSpriteAndZeroBladeEnds()
+    public void Missing_weapon_art_leaves_no_sprite_and_zero_blade_ends()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("Items/Weapons/sword1h0", null);
@@ -139,7 +139,7 @@ public class ItemCatalogTests
     }
 
     [Fact]
-    public void UnknownIdsGiveNullAndALogLine()
+    public void Unknown_ids_give_null_and_a_log_line()
     {
         using var s = new ItemScene();
         var items = s.Start();

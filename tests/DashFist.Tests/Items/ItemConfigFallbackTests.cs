@@ -23,7 +23,7 @@ public class ItemConfigFallbackTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenConfigurationStillGivesTheBareHandsAndDefaultHat(string what, string text, string expectedLog)
+    public void Broken_configuration_still_gives_the_bare_hands_and_default_hat(string what, string text, string expectedLog)
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemConfigen", text);
@@ -40,7 +40,7 @@ public class ItemConfigFallbackTests
     }
 
     [Fact]
-    public void KindWithoutWeaponsIsKeptEmpty()
+    public void Kind_without_weapons_is_kept_empty()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemConfigen",
@@ -55,7 +55,7 @@ public class ItemConfigFallbackTests
     }
 
     [Fact]
-    public void WeaponWithoutNameKeepsItsPlaceAndShowsItsId()
+    public void Weapon_without_name_keeps_its_place_and_shows_its_id()
     {
         using var s = new ItemScene().Owning("fist2");
         s.resources.OverrideText("ItemConfigen", """
@@ -78,7 +78,7 @@ public class ItemConfigFallbackTests
     }
 
     [Fact]
-    public void FistKindFoundLaterIsMovedToTheFront()
+    public void Fist_kind_found_later_is_moved_to_the_front()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemConfigen",
@@ -94,7 +94,7 @@ public class ItemConfigFallbackTests
     }
 
     [Fact]
-    public void EmptyResourceFolderRunsOnBuiltInsAlone()
+    public void Empty_resource_folder_runs_on_built_ins_alone()
     {
         string empty = Directory.CreateTempSubdirectory("dashfist-empty-").FullName;
         try

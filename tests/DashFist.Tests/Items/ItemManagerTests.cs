@@ -2,6 +2,7 @@ using System.Numerics;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Items;
 
@@ -28,14 +29,14 @@ public class ItemManagerTests
     [InlineData(17, "Shadow")]
     [InlineData(70, "Shadow")]
     [InlineData(-1, "Shadow")]
-    public void BeltNames(int level, string name)
+    public void Belt_names(int level, string name)
     {
         using var s = new ItemScene();
         Assert.Equal(name, s.Start().LevelToBeltString(level));
     }
 
     [Fact]
-    public void ShippedBeltColoursPairUpByHue()
+    public void Shipped_belt_colours_pair_up_by_hue()
     {
         using var s = new ItemScene();
         var colors = s.Start().beltColors;
@@ -61,7 +62,7 @@ public class ItemManagerTests
     [InlineData("{\"colors\": [\"#FFFFFF\"]}")]
     [InlineData("{\"colors\": [\"#F4F1E8\", \"#F2C81E\", \"#F2C81E\", \"#3FA34D\", \"#3FA34D\", \"#7E4BB8\", \"#7E4BB8\", \"#F07F1A\", \"#F07F1A\", \"#2F6FD0\", \"#2F6FD0\", \"#7A4E2A\", \"#7A4E2A\", \"#D02A2A\", \"#D02A2A\", \"black\"]}")]
     [InlineData("not json")]
-    public void BrokenBeltFileFallsBackToBuiltInColours(string text)
+    public void Broken_belt_file_falls_back_to_built_in_colours(string text)
     {
         using var s = new ItemScene();
         s.resources.OverrideText("Belts", text);
@@ -79,7 +80,7 @@ public class ItemManagerTests
     [InlineData(SystemLanguage.Chinese, "ItemConfig", "ItemPos", "徒手")]
     [InlineData(SystemLanguage.ChineseSimplified, "ItemConfig", "ItemPos", "徒手")]
     [InlineData(SystemLanguage.ChineseTraditional, "ItemConfig", "ItemPos", "徒手")]
-    public void FilePairFollowsTheSystemLanguage(SystemLanguage language, string config, string positions, string bareHands)
+    public void File_pair_follows_the_system_language(SystemLanguage language, string config, string positions, string bareHands)
     {
         using var s = new ItemScene(language);
         var items = s.Start();
@@ -90,7 +91,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void AnimationNamesFollowTheEquippedKind()
+    public void Animation_names_follow_the_equipped_kind()
     {
         using var s = new ItemScene();
         var items = s.Start();
@@ -106,7 +107,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void ImpactVectorIsTheKindsEntryForTheComboStep()
+    public void Impact_vector_is_the_kinds_entry_for_the_combo_step()
     {
         using var s = new ItemScene();
         var items = s.Start();
@@ -119,7 +120,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void ShortHitVectorListRepeatsAndSaysSoOnce()
+    public void Short_hit_vector_list_repeats_and_says_so_once()
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemConfigen", ItemFixtures.smallConfig);
@@ -142,7 +143,7 @@ public class ItemManagerTests
     [InlineData("spear0", true, 5, "spear0", false)]
     [InlineData("sword1h0", false, 9, "fist0", false)]
     [InlineData("sword7h0", false, 0, "fist0", true)]
-    public void StartUpEquipsTheStoredWeaponWhenUsable(string stored, bool owned, int belt, string expected, bool logged)
+    public void Start_up_equips_the_stored_weapon_when_usable(string stored, bool owned, int belt, string expected, bool logged)
     {
         using var s = new ItemScene().Equipped(stored, null);
         if (owned) s.Owning(stored);
@@ -161,7 +162,7 @@ public class ItemManagerTests
     [InlineData("thor", true, 16, "thor", false)]
     [InlineData("ottoman", false, 16, "hat0", false)]
     [InlineData("sombrero", false, 0, "hat0", true)]
-    public void StartUpEquipsTheStoredHatWhenUsable(string stored, bool owned, int belt, string expected, bool logged)
+    public void Start_up_equips_the_stored_hat_when_usable(string stored, bool owned, int belt, string expected, bool logged)
     {
         using var s = new ItemScene().Equipped(null, stored);
         if (owned) s.Owning(stored);
@@ -173,7 +174,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void UnusableItemsFallBackToThePreviousOnesWhenThoseAreUsable()
+    public void Unusable_items_fall_back_to_the_previous_ones_when_those_are_usable()
     {
         using var s = new ItemScene().Owning("sword1h0", "spear0", "viking", "thor");
         var items = s.Start(beltLevel: 1);
@@ -190,7 +191,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void UnusablePreviousItemsGiveTheDefaults()
+    public void Unusable_previous_items_give_the_defaults()
     {
         using var s = new ItemScene().Owning("spear1", "spear0", "thor", "emperor");
         var items = s.Start(beltLevel: 1);
@@ -206,7 +207,7 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void UsableItemsStayEquipped()
+    public void Usable_items_stay_equipped()
     {
         using var s = new ItemScene().Owning("dagger2", "beertime");
         var items = s.Start(beltLevel: 2);
@@ -221,12 +222,12 @@ public class ItemManagerTests
     }
 
     [Fact]
-    public void GameSceneCreatesTheItemsRightAfterTheStory()
+    public void Game_scene_creates_the_items_right_after_the_story()
     {
         using var s = new ItemScene();
         s.store.SetInt(SettingsKeys.storyLevel, 1);
         s.Owning("dagger2").Equipped("dagger2", null);
-        var scene = GameSceneBuilder.Build(new SceneServices { store = s.store, device = s.device, resources = s.resources });
+        var scene = GameSceneAssembly.Build(new SceneServices { store = s.store, device = s.device, resources = s.resources });
 
         var all = scene.allComponents;
         int story = -1, items = -1;

@@ -36,7 +36,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void SingleWeaponReadsTheSingleTripleAndTheLastMatchWins()
+    public void Single_weapon_reads_the_single_triple_and_the_last_match_wins()
     {
         using var s = new ItemScene();
         var items = Start(s);
@@ -51,7 +51,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void PairedWeaponReadsTheRightAndLeftTriples()
+    public void Paired_weapon_reads_the_right_and_left_triples()
     {
         using var s = new ItemScene();
         var items = Start(s);
@@ -63,7 +63,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void OnlyKindsNamedInTheWeaponIdAreSearched()
+    public void Only_kinds_named_in_the_weapon_id_are_searched()
     {
         using var s = new ItemScene();
         var items = Start(s);
@@ -75,7 +75,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void BareHandsHaveNoPlacementEvenWithAnEntry()
+    public void Bare_hands_have_no_placement_even_with_an_entry()
     {
         using var s = new ItemScene();
         var items = Start(s);
@@ -85,7 +85,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void HatPlacementUsesTheLastEntryWithItsId()
+    public void Hat_placement_uses_the_last_entry_with_its_id()
     {
         using var s = new ItemScene();
         var items = Start(s);
@@ -101,7 +101,7 @@ public class ItemPlacementTests
     [InlineData("[]")]
     [InlineData("{\"weaponCategories\": 3, \"hats\": {}}")]
     [InlineData(null)]
-    public void BrokenPositionFilePlacesNothing(string text)
+    public void Broken_position_file_places_nothing(string text)
     {
         using var s = new ItemScene();
         s.resources.OverrideText("ItemPosen", text);
@@ -113,7 +113,7 @@ public class ItemPlacementTests
     }
 
     [Fact]
-    public void PositionFileNamedByTheCallerIsUsed()
+    public void Position_file_named_by_the_caller_is_used()
     {
         using var s = new ItemScene();
         var items = s.Start();

@@ -8,13 +8,12 @@ namespace DashFist.Tests.Items;
 /// A headless scene holding the story and item components, with an in-memory store, the
 /// shipped resources (or a given library) and the log recorded. Dispose restores the log.
 /// </summary>
-internal sealed class ItemScene : IDisposable
+internal sealed class ItemScene : HeadlessDriver, IDisposable
 {
     public readonly MemorySettingsStore store = new();
     public readonly ResourceLibrary resources;
     public readonly RecordingLogSink log = new();
     public readonly DeviceInfo device = new();
-    public Scene scene;
     public StoryManager story;
     public ItemManager items;
     private readonly ILogSink previousSink;

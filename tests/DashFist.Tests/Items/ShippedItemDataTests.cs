@@ -19,7 +19,7 @@ public class ShippedItemDataTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void CatalogLoadsCleanlyWithEveryNamedItem(SystemLanguage language)
+    public void Catalog_loads_cleanly_with_every_named_item(SystemLanguage language)
     {
         using var s = new ItemScene(language);
         var items = s.Start();
@@ -42,7 +42,7 @@ public class ShippedItemDataTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void KindsHaveReachHoldingAndFourDistinctThrows(SystemLanguage language)
+    public void Kinds_have_reach_holding_and_four_distinct_throws(SystemLanguage language)
     {
         using var s = new ItemScene(language);
         var items = s.Start();
@@ -70,7 +70,7 @@ public class ShippedItemDataTests
     }
 
     [Fact]
-    public void BothLanguagesListTheSameItemsUnderDifferentNames()
+    public void Both_languages_list_the_same_items_under_different_names()
     {
         using var en = new ItemScene(SystemLanguage.English);
         var english = en.Start();
@@ -107,7 +107,7 @@ public class ShippedItemDataTests
     }
 
     [Fact]
-    public void UnlockLevelsSpreadOverTheLadderWithStartingItems()
+    public void Unlock_levels_spread_over_the_ladder_with_starting_items()
     {
         using var s = new ItemScene();
         var items = s.Start();
@@ -136,7 +136,7 @@ public class ShippedItemDataTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void EveryItemHasArtIconAndPlacement(SystemLanguage language)
+    public void Every_item_has_art_icon_and_placement(SystemLanguage language)
     {
         using var s = new ItemScene(language);
         var items = s.Start();
@@ -174,7 +174,7 @@ public class ShippedItemDataTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void PositionFileNamesMatchTheConfigurationOfItsLanguage(SystemLanguage language)
+    public void Position_file_names_match_the_configuration_of_its_language(SystemLanguage language)
     {
         using var s = new ItemScene(language);
         var items = s.Start();

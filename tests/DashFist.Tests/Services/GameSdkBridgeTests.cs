@@ -21,10 +21,7 @@ public sealed class GameSdkBridgeTests
         return (scene, sdk);
     }
 
-    private static void Step(Scene scene, float seconds)
-    {
-        for (float t = 0; t < seconds; t += 1f / 60f) scene.Step(1f / 60f);
-    }
+    private static void Step(Scene scene, float seconds) => new HeadlessDriver(scene).StepSeconds(seconds);
 
     [Fact]
     public void The_bridge_lives_on_an_object_named_Sdk_and_initialises_the_sdk_once_five_game_seconds_after_it_is_made()

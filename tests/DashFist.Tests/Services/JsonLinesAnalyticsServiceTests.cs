@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Services;
 
@@ -110,7 +111,7 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
     [Fact]
     public void A_game_with_a_data_folder_and_no_service_of_its_own_writes_its_events_there()
     {
-        var scene = DashFist.GameSceneBuilder.Build(new SceneServices
+        var scene = GameSceneAssembly.Build(new SceneServices
         {
             dataFolder = root,
             store = new MemorySettingsStore(),

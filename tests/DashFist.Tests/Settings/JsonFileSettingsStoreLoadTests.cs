@@ -144,7 +144,7 @@ public class JsonFileSettingsStoreLoadTests : SettingsFolderTestBase
 
     [Theory]
     [MemberData(nameof(PartlyBadFiles))]
-    public void Bad_entries_are_skipped_and_good_ones_kept(string name, byte[] content)
+    public void Bad_entries_are_skipped_good_ones_kept_and_the_file_as_read_is_kept_beside_it(string name, byte[] content)
     {
         File.WriteAllBytes(path, content);
 
@@ -152,9 +152,15 @@ public class JsonFileSettingsStoreLoadTests : SettingsFolderTestBase
 
         Assert.False(store.HasKey("bad"), name);
         Assert.Equal(7, store.GetInt("keep"));
-        Assert.NotEmpty(Lines(LogLevel.Warning));
         Assert.Empty(Lines(LogLevel.Error));
-        Assert.Empty(AsideFiles());
+        string aside = Assert.Single(AsideFiles());
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(Lines(LogLevel.Warning), line => line.Contains(path) && line.EndsWith("the file as read is kept as " + aside + ".", StringComparison.Ordinal));
+
+        // The next write drops the bad entry from the settings file; the copy keeps it.
+        store.SetInt("coins", 1);
+        Assert.False(new JsonFileSettingsStore(path).HasKey("bad"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
     }
 
     [Fact]
@@ -166,7 +172,105 @@ public class JsonFileSettingsStoreLoadTests : SettingsFolderTestBase
 
         Assert.Equal(0, store.GetInt("coins"));
         Assert.Equal(3, store.GetInt("storyLevel"));
-        Assert.Contains("\"coins\"", Assert.Single(Lines(LogLevel.Warning)));
+        Assert.Contains(Lines(LogLevel.Warning), line => line.StartsWith("Settings: \"coins\" in \"ints\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A player's progress with a few entries that a hand edit or another tool got wrong.</summary>
+    private const string ProgressWithWrongEntries = """
+        {
+          "ints": {"heightpoint": 5750, "coins": 830, "storyLevel": 4, "gameOverCount": "6", "freeGiftCount": 6.5,
+                   "gotItemCount": 1e20, "lastTipIndex": 2.0},
+          "floats": {"AmbientTime": 1e39},
+          "strings": {"currentWeapon": "sword1h0", "missionTypes": "AQEAAAACAAAA"}
+        }
+        """;
+
+    [Fact]
+    public void Progress_beside_wrong_entries_survives_the_next_save()
+    {
+        File.WriteAllText(path, ProgressWithWrongEntries);
+
+        var store = new JsonFileSettingsStore(path);
+        // The game's first write after the start.
+        store.SetInt("FirstStart", 0);
+
+        var reloaded = new JsonFileSettingsStore(path);
+        Assert.Equal(5750, reloaded.GetInt("heightpoint"));
+        Assert.Equal(830, reloaded.GetInt("coins"));
+        Assert.Equal(4, reloaded.GetInt("storyLevel"));
+        Assert.Equal("sword1h0", reloaded.GetString("currentWeapon"));
+        // Whole numbers written another way are plain enough to keep.
+        Assert.Equal(6, reloaded.GetInt("gameOverCount"));
+        Assert.Equal(2, reloaded.GetInt("lastTipIndex"));
+        // What cannot be read without a guess uses its default, and the file as it was is kept whole.
+        Assert.False(reloaded.HasKey("freeGiftCount"));
+        Assert.False(reloaded.HasKey("gotItemCount"));
+        Assert.False(reloaded.HasKey("AmbientTime"));
+        Assert.Equal(ProgressWithWrongEntries, File.ReadAllText(Assert.Single(AsideFiles())));
+    }
+
+    [Theory]
+    [InlineData("ints", "\"6\"", 6)]
+    [InlineData("ints", "\"-12\"", -12)]
+    [InlineData("ints", "6.0", 6)]
+    [InlineData("ints", "6e2", 600)]
+    [InlineData("ints", "\"2147483647\"", int.MaxValue)]
+    [InlineData("floats", "\"0.25\"", 0.25)]
+    [InlineData("floats", "\"-1e3\"", -1000.0)]
+    public void A_number_written_another_way_is_kept_with_a_warning(string section, string json, double expected)
+    {
+        File.WriteAllText(path, $"{{\"{section}\": {{\"value\": {json}}}}}");
+
+        var store = new JsonFileSettingsStore(path);
+
+        if (section == "ints") Assert.Equal((int)expected, store.GetInt("value", -999));
+        else Assert.Equal((float)expected, store.GetFloat("value", -999f));
+        Assert.Contains("\"value\"", Assert.Single(Lines(LogLevel.Warning)));
+        Assert.Empty(AsideFiles());
+    }
+
+    [Theory]
+    [InlineData("ints", "6.5")]
+    [InlineData("ints", "1e20")]
+    [InlineData("ints", "\"6 \"")]
+    [InlineData("ints", "\"0x10\"")]
+    [InlineData("ints", "\"6,5\"")]
+    [InlineData("ints", "true")]
+    [InlineData("ints", "[6]")]
+    [InlineData("floats", "1e39")]
+    [InlineData("floats", "\"NaN\"")]
+    [InlineData("floats", "\"Infinity\"")]
+    [InlineData("strings", "6")]
+    [InlineData("strings", "null")]
+    public void A_value_that_needs_a_guess_is_dropped(string section, string json)
+    {
+        File.WriteAllText(path, $"{{\"{section}\": {{\"value\": {json}}}}}");
+
+        var store = new JsonFileSettingsStore(path);
+
+        Assert.False(store.HasKey("value"));
+        Assert.Single(AsideFiles());
+    }
+
+    public static TheoryData<string, string> OtherDrops => new()
+    {
+        { "ints given as an array", "{\"ints\": [5750, 830], \"strings\": {\"keep\": \"k\"}}" },
+        { "a section the game does not keep", "{\"bools\": {\"sound\": true}, \"strings\": {\"keep\": \"k\"}}" },
+        { "one key in two sections", "{\"ints\": {\"coins\": 830}, \"strings\": {\"coins\": \"830\", \"keep\": \"k\"}}" },
+        { "one key twice in a section", "{\"ints\": {\"coins\": 830, \"coins\": 1}, \"strings\": {\"keep\": \"k\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherDrops))]
+    public void Anything_else_reading_drops_keeps_the_file_as_read(string name, string json)
+    {
+        File.WriteAllText(path, json);
+
+        var store = new JsonFileSettingsStore(path);
+
+        Assert.Equal("k", store.GetString("keep"));
+        Assert.True(store.droppedEntries > 0, name);
+        Assert.Equal(json, File.ReadAllText(Assert.Single(AsideFiles())));
     }
 
     [Fact]

@@ -49,41 +49,47 @@ public class JsonFileSettingsStoreWriteTests : SettingsFolderTestBase
     public enum Obstacle
     {
         ReadOnlyFolder,
-        TempPathIsAFolder,
+        DiskFull,
     }
 
     public static TheoryData<Obstacle> Obstacles()
     {
-        var data = new TheoryData<Obstacle> { Obstacle.TempPathIsAFolder };
+        var data = new TheoryData<Obstacle> { Obstacle.DiskFull };
         // Permissions do not stop a privileged process, so that case only runs without privileges.
         if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) data.Add(Obstacle.ReadOnlyFolder);
         return data;
     }
 
-    private void Block(Obstacle obstacle)
+    /// <summary>A temporary file that is created, as on a full disk, but refuses every byte.</summary>
+    private sealed class FullDiskStream(string path) : FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None)
     {
-        if (obstacle == Obstacle.TempPathIsAFolder)
-            Directory.CreateDirectory(path + ".tmp");
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    }
+
+    private void Block(JsonFileSettingsStore store, Obstacle obstacle)
+    {
+        if (obstacle == Obstacle.DiskFull)
+            store.openTempFile = static tmp => new FullDiskStream(tmp);
         else if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
     }
 
-    private void Unblock(Obstacle obstacle)
+    private void Unblock(JsonFileSettingsStore store, Obstacle obstacle)
     {
-        if (obstacle == Obstacle.TempPathIsAFolder)
-            Directory.Delete(path + ".tmp");
+        if (obstacle == Obstacle.DiskFull)
+            store.openTempFile = static tmp => new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         else if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void A_failing_write_is_logged_and_the_value_stays_in_memory(Obstacle obstacle)
+    public void A_failing_write_is_logged_leaves_no_temp_file_and_the_value_stays_in_memory(Obstacle obstacle)
     {
         var store = new JsonFileSettingsStore(path);
         store.SetInt("coins", 1);
         byte[] onDisk = File.ReadAllBytes(path);
-        Block(obstacle);
+        Block(store, obstacle);
 
         store.SetInt("coins", 200);
         store.SetString("currentWeapon", "axe0");
@@ -93,14 +99,77 @@ public class JsonFileSettingsStoreWriteTests : SettingsFolderTestBase
         Assert.Equal(2, Lines(LogLevel.Error).Count);
         Assert.All(Lines(LogLevel.Error), line => Assert.StartsWith("Settings could not be written to " + path, line));
         Assert.Equal(onDisk, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(folder));
+        Assert.Equal(SaveState.CannotWrite, store.saveState);
 
         // Once writing works again the next change saves everything held in memory.
-        Unblock(obstacle);
+        Unblock(store, obstacle);
         store.SetInt("storyLevel", 4);
         var reloaded = new JsonFileSettingsStore(path);
         Assert.Equal(200, reloaded.GetInt("coins"));
         Assert.Equal("axe0", reloaded.GetString("currentWeapon"));
         Assert.Equal(4, reloaded.GetInt("storyLevel"));
+        Assert.Equal(SaveState.Saving, store.saveState);
+    }
+
+    [Fact]
+    public void A_write_never_touches_a_temporary_file_another_writer_holds()
+    {
+        var store = new JsonFileSettingsStore(path);
+        // Another writer in the middle of its write, under the one name every write used to share.
+        using var other = new FileStream(path + ".tmp", FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        other.Write("{\"ints\": {\"co"u8);
+
+        store.SetInt("coins", 9);
+
+        Assert.Empty(Lines(LogLevel.Error));
+        Assert.Equal(9, new JsonFileSettingsStore(path, SaveState.AnotherCopyRunning).GetInt("coins"));
+        Assert.Equal(13, other.Length);
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_interrupted_write_are_removed_at_the_next_start()
+    {
+        new JsonFileSettingsStore(path).SetInt("coins", 5);
+        File.WriteAllText(path + ".0123456789abcdef0123456789abcdef.tmp", "");
+        File.WriteAllText(path + ".tmp", "{\"ints\": {\"coins\": 99}}");
+        string unrelated = Path.Combine(folder, "notes.tmp");
+        File.WriteAllText(unrelated, "mine");
+
+        Assert.Equal(5, new JsonFileSettingsStore(path).GetInt("coins"));
+
+        Assert.Equal([unrelated, path], Directory.GetFiles(folder).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_that_only_reads_never_writes_moves_or_removes_a_file()
+    {
+        File.WriteAllText(path, "{\"ints\": {\"coins\": 70, \"bad\": \"x\"}}");
+        string leftover = path + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllText(leftover, "");
+        var before = Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToList();
+
+        var store = new JsonFileSettingsStore(path, SaveState.AnotherCopyRunning);
+        store.SetInt("coins", 71);
+        store.DeleteKey("bad");
+
+        Assert.Equal(71, store.GetInt("coins"));
+        Assert.Equal(SaveState.AnotherCopyRunning, store.saveState);
+        Assert.Equal(before, Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))));
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_store_that_only_reads_leaves_an_unreadable_file_where_it_is()
+    {
+        File.WriteAllText(path, "{ not json");
+
+        var store = new JsonFileSettingsStore(path, SaveState.CannotWrite);
+
+        Assert.False(store.HasKey("coins"));
+        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.Empty(AsideFiles());
+        Assert.Contains("the file is left as it is", Assert.Single(Lines(LogLevel.Error)));
     }
 
     [Fact]

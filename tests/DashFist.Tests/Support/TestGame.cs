@@ -2,6 +2,7 @@ using System.Numerics;
 using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 
 namespace DashFist.Tests.Support;
 
@@ -9,31 +10,28 @@ namespace DashFist.Tests.Support;
 /// The real game scene, headless: an in-memory store, recorded audio and log, a fixed seed and
 /// a fixed 1/60 s frame. Steps frames, taps, and places enemies for the player to strike.
 /// </summary>
-public sealed class TestGame : IDisposable
+public sealed class TestGame : HeadlessDriver, IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public readonly MemorySettingsStore store;
     public readonly RecordingAudioOut audio = new();
     public readonly RecordingAnalytics analytics = new();
     public readonly RecordingLogSink log = new();
-    public readonly Scene scene;
     private readonly ILogSink previousSink;
 
     public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false,
-        SystemLanguage language = SystemLanguage.English)
+        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null)
     {
         this.store = store ?? new MemorySettingsStore();
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
         previousSink = Log.sink;
         Log.sink = log;
-        scene = GameSceneBuilder.Build(new SceneServices
+        scene = GameSceneAssembly.Build(new SceneServices
         {
             store = this.store,
             audio = audio,
             analytics = analytics,
             random = new GameRandom(seed),
-            resources = ResourceLibrary.FromDefaultFolder(),
+            resources = resources ?? ResourceLibrary.FromDefaultFolder(),
             device = new DeviceInfo { systemLanguage = language },
         });
     }
@@ -41,32 +39,6 @@ public sealed class TestGame : IDisposable
     public SceneManager sceneManager => SceneManager.instance;
     public CharacterManager player => CharacterManager.instance;
     public float playerX => player.node.position.X;
-    public double time => scene.clock.time;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Step(Frame);
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void StepSeconds(float seconds)
-    {
-        double end = scene.clock.time + seconds - 1e-6;
-        int guard = 0;
-        while (scene.clock.time < end && guard++ < 1_000_000) scene.Step(Frame);
-    }
-
-    /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            scene.Step(Frame);
-        }
-        Assert.Fail($"Condition not reached within {maxFrames} frames.");
-    }
-
     public void Touch(float x, float y, TouchPhase phase = TouchPhase.Began, int finger = 0) =>
         scene.input.AddTouch(new Touch(finger, phase, new Vector2(x, y)));
 

@@ -43,7 +43,7 @@ public sealed class LanguageFileTests
         var zh = Read("ChineseSimplified");
         var en = Read("DefaultLanguage");
         Assert.Equal(zh.Keys.OrderBy(k => k, StringComparer.Ordinal), en.Keys.OrderBy(k => k, StringComparer.Ordinal));
-        foreach (var key in KeysOfOtherScreens.Concat(GameOverTipManager.TipKeys))
+        foreach (var key in KeysOfOtherScreens.Concat(GameOverTipManager.TipKeys).Append(SaveNotice.AnotherCopyKey).Append(SaveNotice.CannotWriteKey))
         {
             Assert.True(zh.ContainsKey(key), $"ChineseSimplified lacks \"{key}\"");
             Assert.True(en.ContainsKey(key), $"DefaultLanguage lacks \"{key}\"");

@@ -9,10 +9,9 @@ namespace DashFist.Tests.UI;
 public sealed class MenuToggleTests
 {
     /// <summary>Two switches of their own in a bare scene sharing the game's preference store.</summary>
-    private sealed class Fixture
+    private sealed class Fixture : HeadlessDriver
     {
         public readonly MemorySettingsStore store = new();
-        public readonly Scene scene;
         public readonly MenuToggle parent, child;
 
         public Fixture()
@@ -33,11 +32,6 @@ public sealed class MenuToggleTests
             toggle.ball = ball.AddComponent<UiImage>();
             toggle.stateText = node.AddComponent<UiText>();
             return toggle;
-        }
-
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++) scene.Step(TestGame.Frame);
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class OverlayMenuTests : IDisposable
         Assert.Equal(1f - 30 * TestGame.Frame, settingsTitle.color.a, 3);
         game.Step(60);
         Assert.Equal(1f, statsTitle.color.a);
-        Assert.Equal(new Platform.Color(1f, 1f, 1f, MenuItemPanel.ClosedTitleAlpha), settingsTitle.color);
+        Assert.Equal(new DashFist.Platform.Color(1f, 1f, 1f, MenuItemPanel.ClosedTitleAlpha), settingsTitle.color);
     }
 
     [Fact]
@@ -81,18 +81,18 @@ public sealed class OverlayMenuTests : IDisposable
     [Fact]
     public void The_menu_button_opens_the_menu_and_Esc_or_its_close_button_closes_it()
     {
-        game.StepUntil(() => MenuUIController.instance._menuBtn.GetComponent<Platform.UiGroup>().alpha >= 1f);
-        game.Click(MenuUIController.instance._menuBtn.GetComponent<Platform.UiButton>());
+        game.StepUntil(() => MenuUIController.instance._menuBtn.GetComponent<DashFist.Platform.UiGroup>().alpha >= 1f);
+        game.Click(MenuUIController.instance._menuBtn.GetComponent<DashFist.Platform.UiButton>());
         game.Step();
         Assert.True(menu.isOpen);
         game.Step(60);
-        game.Press(Platform.GameKey.Pause);
+        game.Press(DashFist.Platform.GameKey.Pause);
         game.Step();
         Assert.False(menu.isOpen);
 
         menu.Open();
         game.Step(60);
-        game.Click(menu.menuCanvas.node.Find("Panel").Find("Close").GetComponent<Platform.UiButton>());
+        game.Click(menu.menuCanvas.node.Find("Panel").Find("Close").GetComponent<DashFist.Platform.UiButton>());
         game.Step();
         Assert.False(menu.isOpen);
     }
@@ -105,7 +105,7 @@ public sealed class OverlayMenuTests : IDisposable
         game.Step(10);
         menu.Open();
         game.Step(60);
-        game.Press(Platform.GameKey.Pause);
+        game.Press(DashFist.Platform.GameKey.Pause);
         game.Step();
         Assert.False(menu.isOpen);
         Assert.True(menu.isPaused);

@@ -183,6 +183,60 @@ public sealed class ScreenTransitionTests : IDisposable
         Assert.True(control.GetComponent<UiGroup>().alpha >= 1f);
     }
 
+    /// <summary>Drawn: active with all its parents and fully opaque through their groups.</summary>
+    private static bool Seen(Node node) => node.activeInHierarchy && UiGroup.EffectiveAlpha(node) >= 0.99f;
+
+    [Fact]
+    public void The_belt_exam_badge_is_seen_on_the_game_over_screen_once_the_run_has_made_the_exam_ready()
+    {
+        game.StartRun();
+        Assert.False(Seen(sm.beltImage.node));
+        // The run's missions are done: the next run is the exam.
+        sm.isBeltExamReady = true;
+        sm.GameOver(false);
+        game.StepSeconds(1.8f);
+        Assert.True(ui.isOpenGameOver);
+        Assert.True(Seen(sm.beltImage.node));
+        Assert.True(Seen(sm.beltRadial));
+
+        // The exam itself shows no badge.
+        sm.StartGame();
+        Assert.False(sm.isEndless);
+        game.StepSeconds(1f);
+        Assert.False(Seen(sm.beltImage.node));
+        Assert.False(Seen(sm.beltRadial));
+    }
+
+    [Fact]
+    public void The_home_screen_shown_again_after_a_run_has_its_logo_start_control_and_badge()
+    {
+        Home();
+        game.StepSeconds(0.6f);
+        var start = sm.ui2.Find("StartControl");
+        Assert.True(Seen(ui._logo));
+        Assert.True(Seen(start));
+        game.StartRun();
+        Assert.False(Seen(ui._logo));
+        Assert.False(Seen(start));
+        sm.isBeltExamReady = true;
+        sm.GameOver(true);
+        game.StepSeconds(1f);
+        // The logo and the start control belong to the home screen alone.
+        Assert.False(Seen(ui._logo));
+        Assert.False(Seen(start));
+
+        // Closing a reward panel brings the home screen back.
+        ui.OpenMenu();
+        game.StepSeconds(0.6f);
+        Assert.Equal(State.trainArrived, sm.currentState);
+        Assert.True(Seen(ui._logo));
+        Assert.True(Seen(start));
+        Assert.True(Seen(sm.beltImage.node));
+        game.Click(start.GetComponentInChildren<UiButton>());
+        game.Step();
+        Assert.True(sm.gameStarted);
+    }
+
     [Fact]
     public void The_home_tiles_fade_in_with_the_home_screen_and_out_when_the_run_starts()
     {

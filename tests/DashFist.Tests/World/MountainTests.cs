@@ -97,6 +97,33 @@ public sealed class MountainTests
         Assert.Equal(plain, range.meshRenderer.mesh.triangles);
     }
 
+    public static TheoryData<int, float> GeneratedRangeShapes()
+    {
+        var data = new TheoryData<int, float>();
+        foreach (int hills in new[] { 3, 6, 12, 40 })
+            foreach (float scale in new[] { 0.5f, 1f, 2f })
+                data.Add(hills, scale);
+        return data;
+    }
+
+    // Edges of near-flat ears pass within rounding of points far outside the ear's box, which the
+    // plain test then counts as on the edge: the fast path must see them too.
+    [Theory]
+    [MemberData(nameof(GeneratedRangeShapes))]
+    public void Generated_ranges_of_200_seeds_get_the_plain_tests_triangles_in_the_plain_tests_order(int hills, float scale)
+    {
+        var differing = new List<int>();
+        for (int seed = 1; seed <= 200; seed++)
+        {
+            var (world, range) = Range(hills, scale, seed);
+            world.Step();
+            var outline = range.vertices2D.ToArray();
+            var plain = new Triangulator(outline) { useBuckets = false }.Triangulate();
+            if (!plain.AsSpan().SequenceEqual(range.meshRenderer.mesh.triangles)) differing.Add(seed);
+        }
+        Assert.Empty(differing);
+    }
+
     private static (WorldScene world, MountainGenerator range) Range(int hills, float scale, int seed = 2, float x = -30f, float y = 6f)
     {
         var world = new WorldScene(seed);

@@ -1,7 +1,9 @@
 using DashFist;
 using DashFist.Combat;
 using DashFist.Platform;
+using DashFist.SceneAssembly;
 using DashFist.Tests.Support;
+using DashFist.UI;
 using DashFist.World;
 using State = DashFist.Combat.SceneManager.State;
 
@@ -85,12 +87,12 @@ public sealed class WorldInGameTests
         try
         {
             var resources = ResourceLibrary.FromDefaultFolder();
-            foreach (var path in new[] { WorldBuilder.SceneryPath, WorldBuilder.TrainPath, WorldBuilder.DayCyclePath, WorldBuilder.WeatherPath })
+            foreach (var path in new[] { WorldAssembly.SceneryPath, WorldAssembly.TrainPath, WorldAssembly.DayCyclePath, WorldAssembly.WeatherPath })
                 resources.OverrideText(path, text);
             var store = new MemorySettingsStore();
             store.SetInt(DashFist.Items.SettingsKeys.firstStart, 0);
-            var scene = GameSceneBuilder.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
-            for (int i = 0; i < 120; i++) scene.Step(1f / 60f);
+            var scene = GameSceneAssembly.Build(new SceneServices { store = store, resources = resources, random = new GameRandom(2) });
+            new HeadlessDriver(scene).Step(120);
             Assert.True(TrainManager.instance.enabled);
             Assert.NotNull(WeatherManager.instance.weatherToggler);
             Assert.Equal(text == "{}" ? 0 : 4, log.lines.Count(l => l.line.Contains("could not be read")));
@@ -99,5 +101,29 @@ public sealed class WorldInGameTests
         {
             Log.sink = previous;
         }
+    }
+
+    [Fact]
+    public void Turning_the_weather_switch_off_in_rain_clears_the_rain_in_the_same_frame()
+    {
+        using var game = new TestGame();
+        game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
+        var weather = WeatherManager.instance;
+        weather.weatherList.Clear();
+        weather.weatherList.Add(WeatherManager.Rain);
+        weather.ChangeWeather();
+        game.Step(60);
+        Assert.True(weather.rainSystem.aliveCount > 0);
+
+        MenuManager.instance.Open();
+        game.Step(60);
+        var page = MenuManager.instance.panels[0].canvasGroup.node;
+        game.Click(page.Find("Weather").GetComponent<UiButton>());
+        game.Step();
+        Assert.False(weather.effectsOn);
+        Assert.False(weather.rainSystem.isPlaying);
+        Assert.False(weather.dropSystem.isPlaying);
+        // The weather itself goes on: kills still count as made in the rain.
+        Assert.Equal(WeatherManager.Rain, weather.activeWeather);
     }
 }

@@ -4,11 +4,8 @@ using DashFist.Platform;
 namespace DashFist.Tests.World;
 
 /// <summary>A bare scene for the world's components: fixed seed, in-memory store, 1/60 s frames, a camera placed by hand.</summary>
-public sealed class WorldScene
+public sealed class WorldScene : HeadlessDriver
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Scene scene;
     public readonly MemorySettingsStore store;
 
     public WorldScene(int seed = 1, MemorySettingsStore store = null, int screenWidth = 1280, int screenHeight = 720)
@@ -25,24 +22,11 @@ public sealed class WorldScene
         scene.cameraNode.position = new Vector3(0f, 0f, -9f);
     }
 
-    public double time => scene.clock.time;
-
     public Node Node(string name, Vector3 position, Node parent = null)
     {
         var node = scene.CreateNode(name, parent);
         node.position = position;
         return node;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) scene.Step(Frame);
-    }
-
-    public void StepSeconds(double seconds)
-    {
-        double end = scene.clock.time + seconds - 1e-9;
-        while (scene.clock.time < end) scene.Step(Frame);
     }
 
     public float cameraX

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -21,9 +23,9 @@ public sealed class AnimationState
     public float timeScale = 1f;
 
     /// <summary>Raised for each event a playing clip crosses.</summary>
-    public event Action<TrackEntry, AnimationEvent> onEvent;
+    public event Action<TrackEntry, AnimationEvent>? onEvent;
 
-    private TrackEntry current;
+    private TrackEntry? current;
     private readonly List<TrackEntry> queue = new(4);
     private readonly Stack<TrackEntry> pool = new(8);
     private readonly List<FiredEvent> fired = new(8);
@@ -44,7 +46,7 @@ public sealed class AnimationState
     }
 
     /// <summary>The entry playing on the track, or null.</summary>
-    public TrackEntry GetCurrent(int trackIndex) => trackIndex == 0 ? current : null;
+    public TrackEntry? GetCurrent(int trackIndex) => trackIndex == 0 ? current : null;
 
     /// <summary>Name of the clip playing on track 0, or "".</summary>
     public string currentName => current?.name ?? "";
@@ -53,7 +55,7 @@ public sealed class AnimationState
     public int queuedCount => queue.Count;
 
     /// <summary>Plays a clip at once on the track, replacing what plays and dropping anything queued.</summary>
-    public TrackEntry SetAnimation(int trackIndex, string name, bool loop)
+    public TrackEntry? SetAnimation(int trackIndex, string name, bool loop)
     {
         var clip = Find(name);
         if (clip == null) return null;
@@ -68,7 +70,7 @@ public sealed class AnimationState
     /// it that many seconds after the previous clip started; zero or less starts it when the
     /// previous clip ends (plus the delay). With nothing playing it starts at once.
     /// </summary>
-    public TrackEntry AddAnimation(int trackIndex, string name, bool loop, float delay)
+    public TrackEntry? AddAnimation(int trackIndex, string name, bool loop, float delay)
     {
         var clip = Find(name);
         if (clip == null) return null;
@@ -92,7 +94,7 @@ public sealed class AnimationState
         current = null;
     }
 
-    private AnimationClip Find(string name)
+    private AnimationClip? Find(string name)
     {
         var clip = skeleton.data.FindClip(name);
         if (clip == null && !string.IsNullOrEmpty(name) && reportedMissing.Add(name))
@@ -123,7 +125,7 @@ public sealed class AnimationState
 
     private void StartEntry(TrackEntry entry)
     {
-        string previousName = current?.name;
+        string? previousName = current?.name;
         if (current != null)
         {
             Snapshot();

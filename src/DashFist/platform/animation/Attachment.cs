@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -13,7 +15,7 @@ public enum AttachmentKind
 /// <summary>The shape a slot draws, in its bone's local space (world units, x along the bone).</summary>
 public sealed class Attachment
 {
-    public string name;
+    public string name = "";
     public AttachmentKind kind;
     /// <summary>Capsule: start and end along the bone, and the radius at each end.</summary>
     public float start, length, radiusStart, radiusEnd;

@@ -1,15 +1,17 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A bone of a live skeleton: its current local pose and its world transform.</summary>
 public sealed class Bone
 {
     public readonly BoneData data;
-    public readonly Bone parent;
+    public readonly Bone? parent;
     public float x, y, rotation, scaleX, scaleY;
     /// <summary>Local to world, including the skeleton node's transform and mirroring.</summary>
     public Affine2 world = Affine2.Identity;
 
-    public Bone(BoneData data, Bone parent)
+    public Bone(BoneData data, Bone? parent)
     {
         this.data = data;
         this.parent = parent;

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -8,8 +10,8 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class BoneFollower : Component
 {
-    public SkeletonAnimation skeletonAnimation;
-    public string boneName;
+    public SkeletonAnimation? skeletonAnimation;
+    public string? boneName;
     /// <summary>Offset in the bone's local space, world units.</summary>
     public Vector2 offset;
     public bool followRotation = true;
@@ -18,13 +20,13 @@ public sealed class BoneFollower : Component
     /// <summary>Depth offset added to the skeleton node's z.</summary>
     public float zOffset;
 
-    private Bone bone;
-    private string resolvedName;
+    private Bone? bone;
+    private string? resolvedName;
     /// <summary>A named point's offset and turn on its bone (zero when following a bone).</summary>
     private Vector2 pointOffset;
     private float pointRotation;
 
-    public void SetBone(SkeletonAnimation target, string name)
+    public void SetBone(SkeletonAnimation? target, string? name)
     {
         skeletonAnimation = target;
         boneName = name;
@@ -36,15 +38,16 @@ public sealed class BoneFollower : Component
 
     public void Follow()
     {
-        var skel = skeletonAnimation?.skeleton;
-        if (skel == null) return;
+        var target = skeletonAnimation;
+        var skel = target?.skeleton;
+        if (target == null || skel == null || boneName == null) return;
         // Look the name up again when it changes or the skeleton was rebuilt (Initialize).
         bool stale = bone == null || resolvedName != boneName || bone.data.index >= skel.bones.Length
             || skel.bones[bone.data.index] != bone;
-        if (stale && !Resolve(skel)) return;
+        if ((stale && !Resolve(skel, boneName)) || bone == null) return;
         var w = bone.world;
         var p = w.TransformPoint(pointOffset + offset);
-        node.position = new Vector3(p.X, p.Y, skeletonAnimation.node.position.Z + zOffset);
+        node.position = new Vector3(p.X, p.Y, target.node.position.Z + zOffset);
         bool mirrored = w.Determinant < 0;
         if (followRotation) node.rotation = w.RotationDegrees + (mirrored ? -pointRotation : pointRotation);
         if (followFlip)
@@ -54,20 +57,20 @@ public sealed class BoneFollower : Component
         }
     }
 
-    private bool Resolve(Skeleton skel)
+    private bool Resolve(Skeleton skel, string name)
     {
-        bone = skel.FindBone(boneName);
+        bone = skel.FindBone(name);
         pointOffset = Vector2.Zero;
         pointRotation = 0f;
         if (bone == null)
         {
-            var point = skel.data.FindPoint(boneName);
+            var point = skel.data.FindPoint(name);
             if (point == null) return false;
             bone = skel.bones[point.boneIndex];
             pointOffset = point.offset;
             pointRotation = point.rotation;
         }
-        resolvedName = boneName;
+        resolvedName = name;
         return true;
     }
 }

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A bone that becomes a physics body in the rag doll: its thickness and joint limits (degrees).</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 
 namespace DashFist.Platform;
@@ -39,13 +41,13 @@ public sealed class Skeleton
         overrideWorld = new Affine2[bones.Length];
     }
 
-    public Bone FindBone(string name)
+    public Bone? FindBone(string name)
     {
         int i = data.FindBoneIndex(name);
         return i >= 0 ? bones[i] : null;
     }
 
-    public Slot FindSlot(string name)
+    public Slot? FindSlot(string name)
     {
         int i = data.FindSlotIndex(name);
         return i >= 0 ? slots[i] : null;

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -7,14 +9,15 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class SkeletonAnimation : Renderer
 {
-    public SkeletonData skeletonData { get; private set; }
-    public Skeleton skeleton { get; private set; }
-    public AnimationState state { get; private set; }
+    // Null until Initialize loads the rig.
+    public SkeletonData? skeletonData { get; private set; }
+    public Skeleton? skeleton { get; private set; }
+    public AnimationState? state { get; private set; }
     /// <summary>The skeleton time scale: multiplies the animation time scale.</summary>
     public float timeScale = 1f;
     /// <summary>Colour the silhouette's slots are drawn in (multiplied by <see cref="Renderer.color"/>).</summary>
     public Material material = new() { color = Color.white };
-    internal SkeletonRagdoll2D ragdoll;
+    internal SkeletonRagdoll2D? ragdoll;
 
     protected internal override void Awake()
     {

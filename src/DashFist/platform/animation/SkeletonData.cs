@@ -1,9 +1,11 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>A rig: bones, slots, attachments, named points, rag doll parts and the clips it can play.</summary>
 public sealed class SkeletonData
 {
-    public string name;
+    public string name = "";
     public readonly List<BoneData> bones = new();
     public readonly List<SlotData> slots = new();
     public readonly Dictionary<string, Attachment> attachments = new();
@@ -29,17 +31,17 @@ public sealed class SkeletonData
         return -1;
     }
 
-    public NamedPoint FindPoint(string pointName)
+    public NamedPoint? FindPoint(string pointName)
     {
         for (int i = 0; i < points.Count; i++)
             if (points[i].name == pointName) return points[i];
         return null;
     }
 
-    public AnimationClip FindClip(string clipName) =>
+    public AnimationClip? FindClip(string? clipName) =>
         clipName != null && clips.TryGetValue(clipName, out var clip) ? clip : null;
 
-    public float GetMix(string from, string to)
+    public float GetMix(string? from, string? to)
     {
         if (from == null || to == null) return 0f;
         return mixes.TryGetValue((from, to), out var m) ? m : defaultMix;

@@ -1,5 +1,6 @@
+#nullable enable
+
 using System.Numerics;
-using System.Text.Json;
 
 namespace DashFist.Platform;
 
@@ -11,186 +12,257 @@ namespace DashFist.Platform;
 /// </summary>
 public static class SkeletonLoader
 {
-    public static SkeletonData Load(ResourceLibrary resources, string rigPath) =>
-        resources.GetOrLoad(rigPath, p => Parse(resources, p));
+    /// <summary>
+    /// The rig at <paramref name="rigPath"/>, loaded once. A rig that cannot be loaded at all
+    /// (missing, not JSON, no bones or slots, a bone or slot naming an unknown bone) is logged
+    /// once and replaced by <see cref="Fallback"/>, so every fighter built on it still runs.
+    /// </summary>
+    public static SkeletonData Load(ResourceLibrary resources, string? rigPath) =>
+        resources.GetOrLoad(rigPath, p => Parse(resources, p) ?? Fallback(p)) ?? Fallback(rigPath);
 
-    private static SkeletonData Parse(ResourceLibrary resources, string rigPath)
+    /// <summary>
+    /// The rig of a fighter whose rig file cannot be read: one root bone, nothing drawn, no clips.
+    /// The fighter stands, is struck and falls with no body to see; the rest of the run is unchanged.
+    /// </summary>
+    public static SkeletonData Fallback(string? rigPath)
     {
-        string text = resources.LoadText(rigPath) ?? throw new FileNotFoundException($"Rig not found: {rigPath}");
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
-        var data = new SkeletonData { name = Str(root, "name", rigPath) };
-        if (root.TryGetProperty("defaultMix", out var dm)) data.defaultMix = dm.GetSingle();
+        var data = new SkeletonData { name = rigPath ?? "fallback" };
+        data.bones.Add(new BoneData { index = 0, name = "root", scaleX = 1f, scaleY = 1f });
+        return data;
+    }
 
-        foreach (var b in root.GetProperty("bones").EnumerateArray())
+    private static SkeletonData? Parse(ResourceLibrary resources, string? rigPath)
+    {
+        using var file = DataFile.Parse(resources.DisplayName(rigPath), resources.LoadText(rigPath));
+        if (!file.found)
         {
+            Log.Error($"Rig not found: {rigPath}; its fighters have no body");
+            return null;
+        }
+        if (!file.readable)
+        {
+            Log.Error($"Rig {rigPath} could not be read ({file.parseError}); its fighters have no body");
+            return null;
+        }
+        var data = ParseRig(resources, file, rigPath, out string? fault);
+        if (fault == null) return data!;
+        Log.Error($"Rig {file.name} cannot be used ({fault}); its fighters have no body");
+        return null;
+    }
+
+    private static SkeletonData? ParseRig(ResourceLibrary resources, DataFile file, string? rigPath, out string? fault)
+    {
+        fault = null;
+        var root = file.root;
+        var data = new SkeletonData { name = root.String("name", rigPath ?? "rig") };
+        data.defaultMix = root.Float("defaultMix", data.defaultMix, 0f, 60f);
+
+        var bones = root.Required("bones");
+        int boneCount = bones.count;
+        if (boneCount == 0)
+        {
+            fault = "it has no \"bones\" list";
+            return null;
+        }
+        for (int i = 0; i < boneCount; i++)
+        {
+            var b = bones[i];
             var bone = new BoneData
             {
                 index = data.bones.Count,
-                name = Str(b, "name", ""),
-                length = Num(b, "length", 0f),
-                x = Num(b, "x", 0f),
-                y = Num(b, "y", 0f),
-                rotation = Num(b, "rotation", 0f),
-                scaleX = Num(b, "scaleX", 1f),
-                scaleY = Num(b, "scaleY", 1f),
+                name = b.Required("name").AsString(""),
+                length = b.Float("length", 0f),
+                x = b.Float("x", 0f),
+                y = b.Float("y", 0f),
+                rotation = b.Float("rotation", 0f),
+                scaleX = b.Float("scaleX", 1f),
+                scaleY = b.Float("scaleY", 1f),
             };
-            string parent = Str(b, "parent", null);
+            string? parent = b.String("parent", null);
             if (parent != null)
             {
                 bone.parentIndex = data.FindBoneIndex(parent);
-                if (bone.parentIndex < 0) throw new FormatException($"Bone {bone.name}: parent {parent} must come before it.");
+                if (bone.parentIndex < 0)
+                {
+                    fault = $"bone {bone.name}: parent {parent} must come before it";
+                    return null;
+                }
             }
             data.bones.Add(bone);
         }
 
-        if (root.TryGetProperty("attachments", out var atts))
-        {
-            foreach (var a in atts.EnumerateObject()) data.attachments[a.Name] = ParseAttachment(a.Name, a.Value);
-        }
+        var atts = root["attachments"];
+        foreach (var key in atts.Keys()) data.attachments[key] = ParseAttachment(key, atts[key]);
 
-        foreach (var s in root.GetProperty("slots").EnumerateArray())
+        var slots = root.Required("slots");
+        int slotCount = slots.count;
+        for (int i = 0; i < slotCount; i++)
         {
-            string boneName = Str(s, "bone", "");
+            var s = slots[i];
+            string boneName = s.Required("bone").AsString("");
             int boneIndex = data.FindBoneIndex(boneName);
-            if (boneIndex < 0) throw new FormatException($"Slot {Str(s, "name", "")}: unknown bone {boneName}.");
+            if (boneIndex < 0)
+            {
+                fault = $"slot {s.String("name", "")}: unknown bone {boneName}";
+                return null;
+            }
             data.slots.Add(new SlotData
             {
                 index = data.slots.Count,
-                name = Str(s, "name", ""),
+                name = s.String("name", ""),
                 boneIndex = boneIndex,
-                attachmentName = Str(s, "attachment", null),
-                color = s.TryGetProperty("color", out var c) ? Color.FromHex(c.GetString()) : Color.white,
-                ownColor = s.TryGetProperty("ownColor", out var oc) && oc.GetBoolean(),
+                attachmentName = s.String("attachment", null),
+                color = s.Color("color", Color.white),
+                ownColor = s.Bool("ownColor", false),
             });
         }
 
-        if (root.TryGetProperty("points", out var pts))
+        var pts = root["points"];
+        int pointCount = pts.count;
+        for (int i = 0; i < pointCount; i++)
         {
-            foreach (var p in pts.EnumerateArray())
+            var p = pts[i];
+            int boneIndex = data.FindBoneIndex(p.String("bone", ""));
+            if (boneIndex < 0) continue;
+            data.points.Add(new NamedPoint
             {
-                int boneIndex = data.FindBoneIndex(Str(p, "bone", ""));
-                if (boneIndex < 0) continue;
-                data.points.Add(new NamedPoint
-                {
-                    name = Str(p, "name", ""),
-                    boneIndex = boneIndex,
-                    offset = new Vector2(Num(p, "x", 0f), Num(p, "y", 0f)),
-                    rotation = Num(p, "rotation", 0f),
-                });
-            }
+                name = p.String("name", ""),
+                boneIndex = boneIndex,
+                offset = new Vector2(p.Float("x", 0f), p.Float("y", 0f)),
+                rotation = p.Float("rotation", 0f),
+            });
         }
 
-        if (root.TryGetProperty("ragdoll", out var rag))
+        var rag = root["ragdoll"];
+        int ragCount = rag.count;
+        for (int i = 0; i < ragCount; i++)
         {
-            foreach (var r in rag.EnumerateArray())
+            var r = rag[i];
+            int boneIndex = data.FindBoneIndex(r.String("bone", ""));
+            if (boneIndex < 0) continue;
+            data.ragdoll.Add(new RagdollBoneData
             {
-                int boneIndex = data.FindBoneIndex(Str(r, "bone", ""));
-                if (boneIndex < 0) continue;
-                data.ragdoll.Add(new RagdollBoneData
-                {
-                    boneIndex = boneIndex,
-                    thickness = Num(r, "thickness", 0.12f),
-                    lowerLimit = Num(r, "lower", -45f),
-                    upperLimit = Num(r, "upper", 45f),
-                    density = Num(r, "density", 1f),
-                });
-            }
+                boneIndex = boneIndex,
+                // Physics bodies need a real size and mass: zero or negative ones are refused.
+                thickness = r.Float("thickness", 0.12f, 0.001f, 10f),
+                lowerLimit = r.Float("lower", -45f, -360f, 360f),
+                upperLimit = r.Float("upper", 45f, -360f, 360f),
+                density = r.Float("density", 1f, 0.001f, 1000f),
+            });
         }
 
-        if (root.TryGetProperty("mixes", out var mixes))
+        var mixes = root["mixes"];
+        int mixCount = mixes.count;
+        for (int i = 0; i < mixCount; i++)
         {
-            foreach (var m in mixes.EnumerateArray())
-                data.mixes[(Str(m, "from", ""), Str(m, "to", ""))] = Num(m, "duration", data.defaultMix);
+            var m = mixes[i];
+            data.mixes[(m.String("from", ""), m.String("to", ""))] = m.Float("duration", data.defaultMix, 0f, 60f);
         }
 
-        if (root.TryGetProperty("clips", out var clipFiles))
+        var clipFiles = root["clips"];
+        int fileCount = clipFiles.count;
+        for (int i = 0; i < fileCount; i++)
         {
-            foreach (var f in clipFiles.EnumerateArray())
+            string? clipPath = clipFiles[i].AsResourcePath(null);
+            if (clipPath == null) continue;
+            string? clipText = resources.LoadText(clipPath);
+            if (clipText == null)
             {
-                string clipPath = f.GetString();
-                string clipText = resources.LoadText(clipPath);
-                if (clipText == null)
-                {
-                    Log.Error($"Clip file not found: {clipPath}");
-                    continue;
-                }
-                LoadClips(data, clipText, clipPath);
+                Log.Error($"Clip file not found: {clipPath}");
+                continue;
             }
+            LoadClips(data, clipText, resources.DisplayName(clipPath));
         }
         return data;
     }
 
-    /// <summary>Adds the clips of one clip file to a rig.</summary>
+    /// <summary>
+    /// Adds the clips of one clip file to a rig. A file that is not JSON or has no "clips" list adds
+    /// nothing; a clip holding any wrong value is left out whole (a half-read clip would play a
+    /// wrong pose or lose its events), and the others load.
+    /// </summary>
     public static void LoadClips(SkeletonData data, string text, string sourceName)
     {
-        using var doc = JsonDocument.Parse(text);
-        foreach (var c in doc.RootElement.GetProperty("clips").EnumerateArray())
+        using var file = DataFile.Parse(sourceName, text);
+        if (!file.readable)
         {
-            var clip = ParseClip(data, c, sourceName);
+            Log.Error($"Clip file {sourceName} could not be read ({file.parseError}); its clips are left out");
+            return;
+        }
+        var clips = file.root.Required("clips");
+        int n = clips.count;
+        for (int i = 0; i < n; i++)
+        {
+            int faults = file.faults;
+            var clip = ParseClip(data, clips[i], sourceName);
+            if (file.faults != faults)
+            {
+                Log.Warning($"{sourceName}: clip {(string.IsNullOrEmpty(clip.name) ? clips[i].path : clip.name)} is left out (wrong values above)");
+                continue;
+            }
             data.clips[clip.name] = clip;
         }
     }
 
-    private static AnimationClip ParseClip(SkeletonData data, JsonElement c, string sourceName)
+    private static AnimationClip ParseClip(SkeletonData data, DataNode c, string sourceName)
     {
-        var clip = new AnimationClip { name = Str(c, "name", ""), duration = Num(c, "duration", 0f) };
-        if (c.TryGetProperty("bones", out var bones))
+        var clip = new AnimationClip { name = c.Required("name").AsString(""), duration = c.Float("duration", 0f, 0f, 3600f) };
+        if (clip.name.Length == 0 && c["name"].exists) c["name"].Reject("is empty", null);
+        var bones = c["bones"];
+        foreach (var boneName in bones.Keys())
         {
-            foreach (var b in bones.EnumerateObject())
+            int boneIndex = data.FindBoneIndex(boneName);
+            if (boneIndex < 0)
             {
-                int boneIndex = data.FindBoneIndex(b.Name);
-                if (boneIndex < 0)
-                {
-                    Log.Warning($"{sourceName}: clip {clip.name} moves unknown bone {b.Name}");
-                    continue;
-                }
-                var tl = new BoneTimeline { boneIndex = boneIndex };
-                if (b.Value.TryGetProperty("rotate", out var r)) tl.rotate = ParseKeys(r, 1);
-                if (b.Value.TryGetProperty("translate", out var t)) tl.translate = ParseKeys(t, 2);
-                if (b.Value.TryGetProperty("scale", out var s)) tl.scale = ParseKeys(s, 2);
-                clip.timelines.Add(tl);
+                Log.Warning($"{sourceName}: clip {clip.name} moves unknown bone {boneName}");
+                continue;
             }
+            var b = bones[boneName];
+            var tl = new BoneTimeline { boneIndex = boneIndex };
+            if (b["rotate"].exists) tl.rotate = ParseKeys(b["rotate"], 1);
+            if (b["translate"].exists) tl.translate = ParseKeys(b["translate"], 2);
+            if (b["scale"].exists) tl.scale = ParseKeys(b["scale"], 2);
+            clip.timelines.Add(tl);
         }
-        if (c.TryGetProperty("events", out var events))
+        var events = c["events"];
+        int eventCount = events.count;
+        for (int i = 0; i < eventCount; i++)
         {
-            foreach (var e in events.EnumerateArray())
+            var e = events[i];
+            clip.events.Add(new AnimationEvent
             {
-                clip.events.Add(new AnimationEvent
-                {
-                    time = Num(e, "time", 0f),
-                    name = Str(e, "name", ""),
-                    floatValue = Num(e, "value", 0f),
-                    intValue = (int)Num(e, "int", 0f),
-                    stringValue = Str(e, "string", null),
-                });
-            }
-            clip.events.Sort(static (x, y) => x.time.CompareTo(y.time));
+                time = e.Float("time", 0f),
+                name = e.String("name", ""),
+                floatValue = e.Float("value", 0f),
+                intValue = (int)e.Float("int", 0f),
+                stringValue = e.String("string", null),
+            });
         }
+        if (eventCount > 0) clip.events.Sort(static (x, y) => x.time.CompareTo(y.time));
         return clip;
     }
 
-    private static Keyframe[] ParseKeys(JsonElement keys, int values)
+    private static Keyframe[] ParseKeys(DataNode keys, int values)
     {
-        var list = new Keyframe[keys.GetArrayLength()];
-        int i = 0;
-        foreach (var k in keys.EnumerateArray())
+        var list = new Keyframe[keys.count];
+        for (int i = 0; i < list.Length; i++)
         {
-            var key = new Keyframe { time = k[0].GetSingle(), a = k[1].GetSingle(), ease = Ease.InOutSine };
-            if (values == 2) key.b = k[2].GetSingle();
-            if (k.GetArrayLength() > values + 1)
+            var k = keys[i];
+            var key = new Keyframe { time = k.Required(0).AsFloat(0f), a = k.Required(1).AsFloat(0f), ease = Ease.InOutSine };
+            if (values == 2) key.b = k.Required(2).AsFloat(0f);
+            if (k.count > values + 1)
             {
-                string ease = k[values + 1].GetString();
+                string? ease = k[values + 1].AsString(null);
                 if (ease == "stepped") key.stepped = true;
-                else key.ease = ParseEase(ease);
+                else if (ease != null) key.ease = ParseEase(ease);
             }
-            list[i++] = key;
+            list[i] = key;
         }
         Array.Sort(list, static (x, y) => x.time.CompareTo(y.time));
         return list;
     }
 
-    public static Ease ParseEase(string name) => name switch
+    public static Ease ParseEase(string? name) => name switch
     {
         "linear" => Ease.Linear,
         "inQuad" => Ease.InQuad,
@@ -204,38 +276,32 @@ public static class SkeletonLoader
         _ => Ease.InOutSine,
     };
 
-    private static Attachment ParseAttachment(string name, JsonElement a)
+    private static Attachment ParseAttachment(string name, DataNode a)
     {
-        string type = Str(a, "type", "capsule");
+        string type = a.String("type", "capsule");
         var att = new Attachment { name = name };
         switch (type)
         {
             case "circle":
                 att.kind = AttachmentKind.Circle;
-                att.center = new Vector2(Num(a, "x", 0f), Num(a, "y", 0f));
-                att.radius = Num(a, "radius", 0.1f);
+                att.center = new Vector2(a.Float("x", 0f), a.Float("y", 0f));
+                att.radius = a.Float("radius", 0.1f);
                 break;
             case "polygon":
                 att.kind = AttachmentKind.Polygon;
-                var pts = a.GetProperty("points");
-                int n = pts.GetArrayLength() / 2;
+                var pts = a.Required("points");
+                int n = pts.count / 2;
                 att.points = new Vector2[n];
-                for (int i = 0; i < n; i++) att.points[i] = new Vector2(pts[2 * i].GetSingle(), pts[2 * i + 1].GetSingle());
+                for (int i = 0; i < n; i++) att.points[i] = new Vector2(pts[2 * i].AsFloat(0f), pts[2 * i + 1].AsFloat(0f));
                 break;
             default:
                 att.kind = AttachmentKind.Capsule;
-                att.start = Num(a, "start", 0f);
-                att.length = Num(a, "length", 0.3f);
-                att.radiusStart = Num(a, "r0", 0.06f);
-                att.radiusEnd = Num(a, "r1", Num(a, "r0", 0.06f));
+                att.start = a.Float("start", 0f);
+                att.length = a.Float("length", 0.3f);
+                att.radiusStart = a.Float("r0", 0.06f);
+                att.radiusEnd = a.Float("r1", a.Float("r0", 0.06f));
                 break;
         }
         return att;
     }
-
-    private static string Str(JsonElement e, string name, string fallback) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : fallback;
-
-    private static float Num(JsonElement e, string name, float fallback) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
 }

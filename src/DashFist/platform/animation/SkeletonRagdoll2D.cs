@@ -1,3 +1,5 @@
+#nullable enable
+
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -11,7 +13,7 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class SkeletonRagdoll2D : Component
 {
-    public SkeletonAnimation skeletonAnimation;
+    public SkeletonAnimation? skeletonAnimation;
     /// <summary>
     /// The parts land on the ground colliders. Off, a body falls through them and out of view:
     /// resting contacts with the ground's edges cost the physics engine garbage every step.
@@ -19,14 +21,15 @@ public sealed class SkeletonRagdoll2D : Component
     /// </summary>
     public bool collidesWithGround = true;
 
-    private Body[] bodies;
-    private RevoluteJoint[] joints;
-    private float[] lengths;
+    // One slot per bone of the rig, made on the first Apply; bones without a part have none.
+    private Body?[]? bodies;
+    private RevoluteJoint?[]? joints;
+    private float[]? lengths;
     /// <summary>
     /// Each part's world frame at hand-over with its turn taken out: mirroring and any squash
     /// the clip had then. The body turns this frame afterwards, so the pose does not jump.
     /// </summary>
-    private Affine2[] handOverFrames;
+    private Affine2[]? handOverFrames;
     private short group;
     private bool applied;
     private int rootIndex = -1;
@@ -63,11 +66,12 @@ public sealed class SkeletonRagdoll2D : Component
     public void Apply()
     {
         Bind();
-        var skel = skeletonAnimation?.skeleton;
-        if (skel == null || applied) return;
-        skeletonAnimation.UpdateWorld();
+        var animation = skeletonAnimation;
+        var skel = animation?.skeleton;
+        if (animation == null || skel == null || applied) return;
+        animation.UpdateWorld();
         var parts = skel.data.ragdoll;
-        if (bodies == null)
+        if (bodies == null || joints == null || lengths == null || handOverFrames == null)
         {
             bodies = new Body[skel.bones.Length];
             joints = new RevoluteJoint[skel.bones.Length];
@@ -112,12 +116,13 @@ public sealed class SkeletonRagdoll2D : Component
         // Joints are pinned in this pose so the limits are measured from it. Limits are given in
         // the rig's own frame; a mirrored figure turns the other way in the world, so a knee that
         // folds backward keeps folding backward when the fighter faces left.
-        bool mirrored = skel.flipX ^ (skeletonAnimation.node.worldMatrix.Determinant < 0);
+        bool mirrored = skel.flipX ^ (animation.node.worldMatrix.Determinant < 0);
         foreach (var part in parts)
         {
             var bone = skel.bones[part.boneIndex];
             var parentBody = FindParentBody(bone);
-            if (parentBody == null) continue;
+            var partBody = bodies[part.boneIndex];
+            if (parentBody == null || partBody == null) continue;
             float lower = mirrored ? -part.upperLimit : part.lowerLimit;
             float upper = mirrored ? -part.lowerLimit : part.upperLimit;
             // A joint made for an earlier fall is pinned again rather than made anew.
@@ -125,7 +130,7 @@ public sealed class SkeletonRagdoll2D : Component
             if (joint != null && joint.BodyA == parentBody)
                 scene.physics.Repin(joint, bone.worldPosition, lower * MathF.PI / 180f, upper * MathF.PI / 180f);
             else
-                joints[part.boneIndex] = scene.physics.Pin(parentBody, bodies[part.boneIndex], bone.worldPosition,
+                joints[part.boneIndex] = scene.physics.Pin(parentBody, partBody, bone.worldPosition,
                     lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
@@ -134,20 +139,24 @@ public sealed class SkeletonRagdoll2D : Component
         WriteOverrides();
     }
 
-    private Body FindParentBody(Bone bone)
+    private Body? FindParentBody(Bone bone)
     {
+        if (bodies == null) return null;
         for (var p = bone.parent; p != null; p = p.parent)
-            if (bodies[p.data.index] != null) return bodies[p.data.index];
+            if (bodies[p.data.index] is { } body) return body;
         return null;
     }
+
+    /// <summary>The body of the rag doll's root part while it is applied.</summary>
+    private Body? rootBody => applied && bodies != null && rootIndex >= 0 ? bodies[rootIndex] : null;
 
     /// <summary>Velocity of the rag doll's root part, world units per second.</summary>
     public Vector2 rootVelocity
     {
-        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? PhysicsWorld.ToVector(bodies[rootIndex].LinearVelocity) : Vector2.Zero;
+        get => rootBody is { } root ? PhysicsWorld.ToVector(root.LinearVelocity) : Vector2.Zero;
         set
         {
-            if (!applied) return;
+            if (!applied || bodies == null) return;
             // The whole body is thrown together; the limbs then swing on their joints.
             foreach (var b in bodies)
                 if (b != null) b.LinearVelocity = PhysicsWorld.ToAether(value);
@@ -157,10 +166,10 @@ public sealed class SkeletonRagdoll2D : Component
     /// <summary>Spin of the rag doll's root part, degrees per second, counter-clockwise.</summary>
     public float rootAngularVelocity
     {
-        get => applied && rootIndex >= 0 && bodies[rootIndex] != null ? bodies[rootIndex].AngularVelocity * 180f / MathF.PI : 0f;
+        get => rootBody is { } root ? root.AngularVelocity * 180f / MathF.PI : 0f;
         set
         {
-            if (applied && rootIndex >= 0 && bodies[rootIndex] != null) bodies[rootIndex].AngularVelocity = value * MathF.PI / 180f;
+            if (rootBody is { } root) root.AngularVelocity = value * MathF.PI / 180f;
         }
     }
 
@@ -170,17 +179,16 @@ public sealed class SkeletonRagdoll2D : Component
     /// </summary>
     public void FlailLimbs(float maxDegreesPerSecond, GameRandom random)
     {
-        if (!applied) return;
+        if (!applied || bodies == null) return;
         for (int i = 0; i < bodies.Length; i++)
         {
-            if (i == rootIndex || bodies[i] == null) continue;
-            bodies[i].AngularVelocity = random.Range(-maxDegreesPerSecond, maxDegreesPerSecond) * MathF.PI / 180f;
+            if (i == rootIndex || bodies[i] is not { } body) continue;
+            body.AngularVelocity = random.Range(-maxDegreesPerSecond, maxDegreesPerSecond) * MathF.PI / 180f;
         }
     }
 
     /// <summary>World position of the root part.</summary>
-    public Vector2 rootPosition => applied && rootIndex >= 0 && bodies[rootIndex] != null
-        ? PhysicsWorld.ToVector(bodies[rootIndex].Position) : Vector2.Zero;
+    public Vector2 rootPosition => rootBody is { } root ? PhysicsWorld.ToVector(root.Position) : Vector2.Zero;
 
     /// <summary>Blends the physics pose toward <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
     public void SmoothMix(float target, float duration)
@@ -199,12 +207,12 @@ public sealed class SkeletonRagdoll2D : Component
     public void Remove()
     {
         var skel = skeletonAnimation?.skeleton;
-        if (!applied) return;
+        if (!applied || bodies == null || joints == null) return;
         for (int i = 0; i < bodies.Length; i++)
         {
             // The joint leaves the world but is kept for the next fall.
-            if (joints[i] != null) scene.physics.Remove(joints[i]);
-            if (bodies[i] != null) bodies[i].Enabled = false;
+            scene.physics.Remove(joints[i]);
+            if (bodies[i] is { } body) body.Enabled = false;
             if (skel != null) skel.overridden[i] = false;
         }
         applied = false;
@@ -224,8 +232,8 @@ public sealed class SkeletonRagdoll2D : Component
     /// <summary>Copies body transforms into the skeleton's override slots (called by the skeleton before posing).</summary>
     internal void WriteOverrides()
     {
-        if (!applied) return;
-        var skel = skeletonAnimation.skeleton;
+        var skel = skeletonAnimation?.skeleton;
+        if (!applied || skel == null || bodies == null || lengths == null || handOverFrames == null) return;
         if (mixSpeed > 0f)
         {
             float m = mix;

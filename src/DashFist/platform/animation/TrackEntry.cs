@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace DashFist.Platform;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class TrackEntry
 {
-    public AnimationClip animation;
+    public AnimationClip? animation;
     public bool loop;
     /// <summary>Seconds of this entry's own time since it became current.</summary>
     public float trackTime;

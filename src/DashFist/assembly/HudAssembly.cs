@@ -1,0 +1,58 @@
+using System.Numerics;
+using DashFist.Combat;
+using DashFist.Platform;
+using DashFist.UI;
+
+namespace DashFist.SceneAssembly;
+
+/// <summary>The run's display: the score (or mission label) at the top and the souls counter at the top left.</summary>
+public static class HudAssembly
+{
+    /// <summary>Builds the run display around the state machine's two labels and returns its group's node.</summary>
+    public static Node Build(Scene scene, SceneManager sm)
+    {
+        var display = UiAssembly.Stretch(scene, scene.uiRoot, "RunDisplay");
+        UiAssembly.Group(display);
+
+        if (sm.pointsText != null)
+        {
+            var points = sm.pointsText;
+            Place(points.node, display, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -58f), new Vector2(760f, 84f));
+            points.fontSize = 58f;
+            points.align = TextAlign.Center;
+            points.bold = true;
+            points.color = UiStyle.Text;
+            points.outlineWidth = 3f;
+        }
+
+        if (sm.coinsText != null)
+        {
+            var chip = UiAssembly.Rect(scene, display, "SoulsChip", new Vector2(0f, 1f), new Vector2(24f, -26f), new Vector2(330f, 60f),
+                new Vector2(0f, 1f));
+            UiAssembly.Image(chip, UiStyle.PanelSoft, ImageShape.RoundedRectangle, 30f);
+            UiAssembly.Icon(scene, chip, "SoulIcon", "UI/Icons/soul", new Vector2(0f, 0.5f), new Vector2(32f, 1f), new Vector2(42f, 42f), UiStyle.Lime);
+            var souls = sm.coinsText;
+            Place(souls.node, chip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(260f, 50f));
+            souls.fontSize = UiStyle.Body;
+            souls.align = TextAlign.Left;
+            souls.bold = true;
+            souls.color = UiStyle.Text;
+            souls.outlineWidth = 0f;
+        }
+
+        // Shown by the state machine's calls: at the first run start, or when the home screen closes.
+        display.SetActive(false);
+        return display;
+    }
+
+    private static void Place(Node node, Node parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        node.SetParent(parent, keepWorld: false);
+        var rect = node.GetComponent<UiRect>() ?? node.AddComponent<UiRect>();
+        rect.anchor = anchor;
+        rect.pivot = pivot;
+        rect.size = size;
+        rect.stretch = false;
+        node.localPosition = new Vector3(position, 0f);
+    }
+}
