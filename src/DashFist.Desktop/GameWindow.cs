@@ -61,7 +61,7 @@ public static class GameWindow
             : $"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
 
         var fonts = GameFonts.Upload(fontWork, services.resources.rootFolder);
-        var renderer = new SceneRenderer(fonts);
+        var renderer = new SceneRenderer(fonts, options.quality);
         string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
         var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
             new ClipLibrary(audioFolder, new GameSounds(audioFolder)));

@@ -6,15 +6,15 @@ using Raylib_cs;
 namespace DashFist.Desktop.Rendering;
 
 /// <summary>
-/// Draws a whole frame: the world through the camera, then the interface on top. The frame is
-/// drawn at twice the screen's size (or the framebuffer's, on a high-DPI screen) and filtered
-/// down, so silhouette edges are smooth on every machine. That is the one smoothing: the window
-/// asks for no multisampling, which some drivers (a virtual X server's among them) grant without
-/// applying it, and which could not reach this frame anyway (it is drawn into a texture).
+/// Draws a whole frame: the world through the camera, then the interface on top, into a texture
+/// the size of the framebuffer, whose edges <see cref="EdgeSmoothing"/> smooths as it is copied
+/// to the window. <see cref="RenderQuality.High"/> draws it at twice the size instead and filters
+/// it down. One smoothing either way: the window asks for no multisampling, which some drivers
+/// (a virtual X server's among them) grant without applying it, and which could not reach this
+/// frame anyway (it is drawn into a texture).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const int MinSupersample = 2;
 
     private readonly DrawBatch batch = new();
     private readonly SpriteTextures spriteTextures = new();
@@ -23,11 +23,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly BlurPass blur = new();
+    private readonly EdgeSmoothing edges = new();
+    private readonly RenderQuality quality;
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public SceneRenderer(GameFonts fonts)
+    public SceneRenderer(GameFonts fonts, RenderQuality quality = RenderQuality.Normal)
     {
+        this.quality = quality;
         world = new WorldRenderer(batch, spriteTextures, textures, gpuMeshes);
         ui = new UiRenderer(spriteTextures, textures, new TextDrawer(fonts));
     }
@@ -59,7 +62,8 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
         var sky = DrawBatch.ToRaylib(scene.camera.backgroundColor.WithAlpha(1f));
-        int factor = Math.Max(MinSupersample, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
+        int dpiFactor = Math.Max(1, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
+        int factor = quality == RenderQuality.High ? Math.Max(2, dpiFactor) : dpiFactor;
         EnsureTarget(screenWidth * factor, screenHeight * factor);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(sky);
@@ -72,7 +76,8 @@ public sealed class SceneRenderer : IDisposable
         // Copied without blending: translucent drawing left the frame's alpha below one in places.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (quality == RenderQuality.High) Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        else edges.Draw(target.Texture, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -107,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         blur.Dispose();
+        edges.Dispose();
         gpuMeshes.Dispose();
         spriteTextures.Dispose();
         textures.Dispose();

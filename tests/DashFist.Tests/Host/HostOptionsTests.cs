@@ -34,6 +34,8 @@ public class HostOptionsTests
     [InlineData("--help", "showHelp", "True")]
     [InlineData("--weather 2", "weather", "2")]
     [InlineData("--time 0.25", "timeOfDay", "0.25")]
+    [InlineData("--quality high", "quality", "High")]
+    [InlineData("--quality=Normal", "quality", "Normal")]
     public void Valid_flags_are_read(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
@@ -67,6 +69,7 @@ public class HostOptionsTests
     [InlineData("--weather -1", "--weather needs 0 (clear)")]
     [InlineData("--time 1.5", "--time needs a time of day")]
     [InlineData("--time noon", "--time needs a time of day")]
+    [InlineData("--quality ultra", "--quality needs normal or high")]
     public void Mistakes_are_reported_clearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));
