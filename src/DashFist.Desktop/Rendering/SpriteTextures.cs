@@ -47,6 +47,7 @@ public sealed class SpriteTextures : IDisposable
         if (entries.TryGetValue(sprite, out var e)) return e;
         var picture = painting.Remove(sprite, out var task) ? task.GetAwaiter().GetResult() : Paint(sprite);
         e = new Entry(Upload(picture.rgba, picture.width, picture.height, mipmaps: true), Margin);
+        picture.Release();
         entries[sprite] = e;
         return e;
     }
