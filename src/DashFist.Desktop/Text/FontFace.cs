@@ -10,8 +10,14 @@ namespace DashFist.Desktop.Text;
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    /// <summary>Raylib sizes of the atlases (pixels of the ascender-to-descender box), small to large.</summary>
-    public static readonly int[] AtlasSizes = { 40, 96 };
+    /// <summary>
+    /// Raylib sizes of the atlases (pixels of the ascender-to-descender box), small to large. The
+    /// frame is drawn at the screen's size, where the largest texts (the score) stay under 72
+    /// pixels; larger ones are drawn from the 72 atlas scaled up. A 96 atlas of the whole character
+    /// set took 8 MiB (bold: 16) of memory twice over while it was made.
+    /// </summary>
+    public static readonly int[] AtlasSizes = { 40, 72 };
+    /// <summary>Size the layout's metrics are read at (no atlas of its own): the texts' widths and line breaks do not change with the atlases.</summary>
     private const int MetricsSize = 96;
 
     public readonly string name;
