@@ -6,10 +6,10 @@ using Raylib_cs;
 namespace DashFist.Desktop.Rendering;
 
 /// <summary>
-/// Draws a whole frame: the world through the camera, then the interface on top, into a texture
-/// the size of the framebuffer, whose edges <see cref="EdgeSmoothing"/> smooths as it is copied
-/// to the window. <see cref="RenderQuality.High"/> draws it at twice the size instead and filters
-/// it down. One smoothing either way: the window asks for no multisampling, which some drivers
+/// Draws a whole frame: the world through the camera into a texture the size of the framebuffer,
+/// whose edges <see cref="EdgeSmoothing"/> smooths as it is copied to the window, then the
+/// interface on top, straight into the window. <see cref="RenderQuality.High"/> draws world and
+/// interface at twice the size instead and filters them down. One smoothing either way: the window asks for no multisampling, which some drivers
 /// (a virtual X server's among them) grant without applying it, and which could not reach this
 /// frame anyway (it is drawn into a texture).
 /// </summary>
@@ -65,9 +65,12 @@ public sealed class SceneRenderer : IDisposable
         int dpiFactor = Math.Max(1, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
         int factor = quality == RenderQuality.High ? Math.Max(2, dpiFactor) : dpiFactor;
         EnsureTarget(screenWidth * factor, screenHeight * factor);
+        // The interface goes into the frame when that is drawn large; otherwise it is drawn straight
+        // into the window after the edge pass, which would soften its small texts.
+        bool interfaceInFrame = quality == RenderQuality.High;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(sky);
-        DrawLayers(scene, screenHeight, factor);
+        DrawLayers(scene, screenHeight, factor, interfaceInFrame);
         Raylib.EndTextureMode();
         Raylib.ClearBackground(sky);
         // Render textures are stored bottom row first: a negative source height flips them upright.
@@ -80,9 +83,16 @@ public sealed class SceneRenderer : IDisposable
         else edges.Draw(target.Texture, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (interfaceInFrame) return;
+        // Round shapes fade over a pixel at their edges instead (DrawBatch.feather); texts are smooth as drawn.
+        batch.feather = 1f;
+        batch.Begin(screenHeight, 1f);
+        ui.Draw(scene, batch);
+        batch.End();
+        batch.feather = 0f;
     }
 
-    private void DrawLayers(Scene scene, int screenHeight, float scale)
+    private void DrawLayers(Scene scene, int screenHeight, float scale, bool withInterface)
     {
         batch.Begin(screenHeight, scale);
         world.Draw(scene);
@@ -94,7 +104,7 @@ public sealed class SceneRenderer : IDisposable
             blur.Apply(target, amount);
             batch.Begin(screenHeight, scale);
         }
-        ui.Draw(scene, batch);
+        if (withInterface) ui.Draw(scene, batch);
         batch.End();
     }
 
