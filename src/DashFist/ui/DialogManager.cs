@@ -63,12 +63,13 @@ public sealed class DialogManager : TypewriterBox
 
     /// <summary>
     /// The player asked to move on this frame: the pointer went down on the bubble's layer, or
-    /// Confirm or a strike key was pressed, while the bubble is open at full opacity and the game
-    /// clock runs. Read it in any update of the frame.
+    /// Confirm or a strike key was pressed, while an untimed bubble stood at full opacity and the
+    /// game clock ran. Read it in any update of the frame; it stays true for the rest of the
+    /// frame when the press closed the bubble.
     /// </summary>
     public bool pressedThisFrame =>
-        isShown && !timed && inputLayer != null && inputLayer.activeInHierarchy && clock.timeScale > 0f
-        && (keyPressFrame == clock.frameCount || (scene.input.pointerPressed && pressCatcher != null && pressCatcher.isPressed));
+        !timed && canvas.alpha >= 1f && clock.timeScale > 0f
+        && (keyPressFrame == clock.frameCount || (pressCatcher != null && pressCatcher.pressedThisFrame));
 
     /// <summary>While typing, the rest types at <see cref="HurriedDelay"/>; once typed, the bubble closes.</summary>
     public void Advance()
@@ -87,6 +88,7 @@ public sealed class DialogManager : TypewriterBox
 
     protected override void BeforeTyping()
     {
+        // The keys and the press reach the layer only while it is up (an untimed bubble is open).
         if (pressedThisFrame) Advance();
     }
 
