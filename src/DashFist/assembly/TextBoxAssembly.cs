@@ -76,8 +76,8 @@ public static class TextBoxAssembly
         var group = UiAssembly.Group(box, 0f);
         group.interactable = false;
         var background = Panel(scene, box, "Background", Vector2.Zero, new Vector2(0.5f, 0f), UiStyle.Lime.WithAlpha(0.8f));
+        // Regular weight: the box is sized from the text as the regular face measures it.
         var text = Text(scene, background.node, UiStyle.Large);
-        text.bold = true;
 
         var tip = root.AddComponent<TipManager>();
         tip.canvas = group;

@@ -16,7 +16,8 @@ namespace DashFist.UI;
 /// Words without full-width characters are never cut. A word that holds full-width characters
 /// (Chinese has no spaces, so a whole sentence is one "word") may break between any two of
 /// them, but never before closing punctuation ("，" "。" "）" …) nor after opening punctuation;
-/// a run of Latin letters inside it stays whole.
+/// a run of Latin letters inside it stays whole. In such a word a "#" that is not its first
+/// character marks only what follows it up to the next punctuation.
 /// </para>
 /// </summary>
 public static class TypewriterText
@@ -73,30 +74,52 @@ public static class TypewriterText
         n += word.Length;
     }
 
-    /// <summary>A word holding full-width characters: typed unit by unit, with a line break before a unit that does not fit.</summary>
+    /// <summary>
+    /// A word holding full-width characters: typed unit by unit, with a line break before a unit
+    /// that does not fit. Chinese runs a whole sentence together, so a "#" inside such a word
+    /// marks only what follows it, up to the next punctuation, and is not shown; a word that
+    /// starts with "#" is highlighted whole, as a Latin one is.
+    /// </summary>
     private static void AddBreakableWord(string word, bool highlight, int budget, List<string> elements, ref int n)
     {
-        int i = highlight ? 1 : 0;
-        while (i < word.Length)
+        var marked = new bool[word.Length];
+        var shown = new StringBuilder(word.Length);
+        bool whole = highlight && word[0] == '#';
+        bool on = false;
+        for (int i = whole ? 1 : 0; i < word.Length; i++)
         {
-            if (word[i] == '\n')
+            char c = word[i];
+            if (!whole && c == '#')
+            {
+                on = true;
+                continue;
+            }
+            if (on && (char.IsPunctuation(c) || char.IsWhiteSpace(c))) on = false;
+            marked[shown.Length] = whole || on;
+            shown.Append(c);
+        }
+        string text = shown.ToString();
+        int at = 0;
+        while (at < text.Length)
+        {
+            if (text[at] == '\n')
             {
                 elements.Add(LineBreak);
                 n = 0;
-                i++;
+                at++;
                 continue;
             }
-            int end = UnitEnd(word, i);
-            int width = Width(word, i, end);
+            int end = UnitEnd(text, at);
+            int width = Width(text, at, end);
             if (n > 0 && n + width > budget)
             {
                 elements.Add(LineBreak);
                 n = 0;
             }
-            for (int k = i; k < end; k += CharLength(word, k))
-                elements.Add(highlight ? Highlighted(word, k) : word.Substring(k, CharLength(word, k)));
+            for (int k = at; k < end; k += CharLength(text, k))
+                elements.Add(marked[k] ? Highlighted(text, k) : text.Substring(k, CharLength(text, k)));
             n += width;
-            i = end;
+            at = end;
         }
     }
 

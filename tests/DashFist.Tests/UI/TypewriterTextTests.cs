@@ -86,6 +86,14 @@ public sealed class TypewriterTextTests
         Assert.Equal(new[] { "一二三四五六七八九十一二三", "（DashFist）四五" }, lines);
     }
 
+    [Fact]
+    public void A_hash_inside_chinese_text_marks_only_what_follows_it_up_to_the_punctuation()
+    {
+        var elements = Cut("看看你能不能击中#我们。来吧", DialogManager.Budget);
+        Assert.Equal(new[] { H("我"), H("们") }, elements.Where(e => e.StartsWith(Open)).ToArray());
+        Assert.Equal(new[] { "看看你能不能击中我们。来吧" }, Lines(elements));
+    }
+
     public static IEnumerable<object[]> ShippedChineseTips() =>
         GameOverTipManager.TipKeys.SelectMany(k => new[] { new object[] { k, DialogManager.Budget }, new object[] { k, 16 } });
 
