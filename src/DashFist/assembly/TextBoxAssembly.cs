@@ -16,7 +16,7 @@ public static class TextBoxAssembly
     /// <summary>Gap between the bubble's point and its background, reference units: room for the tail.</summary>
     public const float TailHeight = 26f;
     /// <summary>The panels' fill: nearly opaque, so the rim drawn under it does not tint it.</summary>
-    private static readonly Color Fill = new(0.05f, 0.055f, 0.07f, 0.95f);
+    private static readonly Color PanelFill = new(0.05f, 0.055f, 0.07f, 0.95f);
 
     public static void Build(Scene scene)
     {
@@ -47,9 +47,9 @@ public static class TextBoxAssembly
         follower.followSpeed = 12f;
         follower.removeWithTarget = false;
         UiAssembly.Shape(scene, box, "TailTip", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(9f, 9f),
-            Fill, ImageShape.Circle);
+            PanelFill, ImageShape.Circle);
         UiAssembly.Shape(scene, box, "Tail", new Vector2(0.5f, 0.5f), new Vector2(0f, 16f), new Vector2(16f, 16f),
-            Fill, ImageShape.Circle);
+            PanelFill, ImageShape.Circle);
         var background = Panel(scene, box, "Background", new Vector2(0f, TailHeight), new Vector2(0.5f, 0f), new Color(1f, 1f, 1f, 0.3f));
         var text = Text(scene, background.node, 26f);
 
@@ -95,7 +95,7 @@ public static class TextBoxAssembly
     {
         var node = UiAssembly.Rect(scene, parent, name, new Vector2(0.5f, 0.5f), position, Vector2.Zero, pivot);
         var edge = UiAssembly.Image(node, rim, ImageShape.RoundedRectangle, 18f);
-        UiAssembly.Image(UiAssembly.Stretch(scene, node, "Fill", new Vector2(2f, 2f)), Fill,
+        UiAssembly.Image(UiAssembly.Stretch(scene, node, "Fill", new Vector2(2f, 2f)), PanelFill,
             ImageShape.RoundedRectangle, 16f);
         return edge;
     }
