@@ -32,6 +32,8 @@ public sealed class HostOptions
     public int? weather;
     /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
     public float? timeOfDay;
+    /// <summary>Developer aid: play the speech bubble and the tip box in a quiet run.</summary>
+    public bool dialogDemo;
 
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames, unless --frame-rate says otherwise.</summary>
     public const float FixedStepSeconds = 1f / 60f;
@@ -64,6 +66,8 @@ public sealed class HostOptions
                                 0.5 midnight, 0.75 sunrise)
           --quality Q           edge smoothing: normal (the default, fast) or high (the
                                 frame drawn at twice the size; slower on weak graphics)
+          --dialog-demo         developer aid: play the speech bubble and the tip box in a
+                                quiet run (no enemies)
           --verbose             show every log line on stderr, not only warnings and errors
           -h, --help            show this text
         """;
@@ -105,6 +109,9 @@ public sealed class HostOptions
                     break;
                 case "--verbose":
                     o.verbose = true;
+                    break;
+                case "--dialog-demo":
+                    o.dialogDemo = true;
                     break;
                 case "--lang":
                     {
