@@ -35,11 +35,11 @@ public class InputMapperTests
     [InlineData(0f, 0f, 0f, 720f)]
     [InlineData(100f, 20f, 100f, 700f)]
     [InlineData(1279f, 719f, 1279f, 1f)]
-    public void Window_positions_get_the_origin_at_the_bottom_left(float x, float y, float ex, float ey) =>
+    public void WindowPositionsGetTheOriginAtTheBottomLeft(float x, float y, float ex, float ey) =>
         Assert.Equal(new Vector2(ex, ey), InputMapper.ToBottomLeft(new Vector2(x, y), H));
 
     [Fact]
-    public void A_mouse_click_is_a_touch_through_its_phases_and_the_primary_pointer()
+    public void AMouseClickIsATouchThroughItsPhasesAndThePrimaryPointer()
     {
         var began = Frame(Mouse(200, 100));
         Assert.Equal(new Touch(0, TouchPhase.Began, new Vector2(200, 620)), Assert.Single(began));
@@ -68,7 +68,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Fingers_keep_their_ids_while_others_come_and_go()
+    public void FingersKeepTheirIdsWhileOthersComeAndGo()
     {
         Frame(r => r.AddTouch(7, new Vector2(100, 100)));
         EndFrame();
@@ -96,7 +96,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_window_systems_copy_of_the_pressed_mouse_is_not_a_second_finger()
+    public void TheWindowSystemsCopyOfThePressedMouseIsNotASecondFinger()
     {
         var touches = Frame(r =>
         {
@@ -106,40 +106,58 @@ public class InputMapperTests
         Assert.Single(touches);
     }
 
-    [Theory]
-    [InlineData(true, 320f)]
-    [InlineData(false, 960f)]
-    public void A_strike_key_taps_its_half_and_lifts_on_the_next_frame(bool left, float x)
+    [Fact]
+    public void Strike_keys_press_their_game_keys_and_leave_the_tap_to_the_scene()
     {
-        var down = Frame(r =>
+        // The scene decides whether a strike key becomes a tap (a focused field may take it).
+        Assert.Empty(Frame(r => r.strikeLeft = r.strikeRight = true));
+        Assert.True(input.WasPressed(GameKey.StrikeLeft));
+        Assert.True(input.WasPressed(GameKey.StrikeRight));
+        EndFrame();
+        Frame();
+        Assert.False(input.WasPressed(GameKey.StrikeLeft));
+    }
+
+    [Fact]
+    public void Wheel_interface_keys_and_typed_characters_pass_through_for_one_frame()
+    {
+        Frame(r =>
         {
-            r.strikeLeft = left;
-            r.strikeRight = !left;
+            r.wheelLines = -2f;
+            r.mousePosition = new Vector2(300f, 100f); // hovering, no button down
+            r.uiKeys[(int)UiKey.Down] = true;
+            r.uiKeys[(int)UiKey.Backspace] = true;
+            r.AddTypedChar('K');
+            r.AddTypedChar(0x1F600); // outside the basic plane: no text of the game can show it
+            r.AddTypedChar('\u9053');
         });
-        var tap = Assert.Single(down);
-        Assert.Equal(TouchPhase.Began, tap.phase);
-        Assert.Equal(new Vector2(x, 360f), tap.position);
-        Assert.False(input.pointerPressed);
+        Assert.Equal(-2f, input.wheelLines);
+        Assert.Equal(new Vector2(300f, 620f), input.mousePosition);
+        Assert.True(input.WasPressed(UiKey.Down));
+        Assert.True(input.WasPressed(UiKey.Backspace));
+        Assert.False(input.WasPressed(UiKey.Up));
+        Assert.Equal(2, input.typedCount);
+        Assert.Equal('K', input.GetTypedChar(0));
+        Assert.Equal('\u9053', input.GetTypedChar(1));
         EndFrame();
-
-        var up = Assert.Single(Frame());
-        Assert.Equal(new Touch(tap.fingerId, TouchPhase.Ended, tap.position), up);
-        EndFrame();
-        Assert.Empty(Frame());
+        Frame();
+        Assert.Equal(0f, input.wheelLines);
+        Assert.False(input.WasPressed(UiKey.Down));
+        Assert.Equal(0, input.typedCount);
     }
 
     [Fact]
-    public void Both_strike_keys_in_one_frame_tap_both_halves_with_distinct_ids()
+    public void Typed_characters_are_capped_per_frame()
     {
-        var touches = Frame(r => r.strikeLeft = r.strikeRight = true);
-        Assert.Equal(2, touches.Count);
-        Assert.NotEqual(touches[0].fingerId, touches[1].fingerId);
-        Assert.Equal(320f, touches[0].position.X);
-        Assert.Equal(960f, touches[1].position.X);
+        Frame(r =>
+        {
+            for (int i = 0; i < 100; i++) r.AddTypedChar('a' + i % 26);
+        });
+        Assert.Equal(Math.Min(RawInput.MaxTypedChars, InputState.MaxTypedCharsPerFrame), input.typedCount);
     }
 
     [Fact]
-    public void Pause_and_confirm_press_their_game_keys_for_one_frame()
+    public void PauseAndConfirmPressTheirGameKeysForOneFrame()
     {
         Frame(r => r.pause = r.confirm = true);
         Assert.True(input.WasPressed(GameKey.Pause));
