@@ -37,7 +37,9 @@ public static class MenuAssembly
         PauseScreenAssembly.BuildOverlay(scene, menu);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
+        var leaderboards = LeaderboardAssembly.Build(scene);
         SdkAssembly.Build(scene);
+        DesktopPublisherSdk.instance.openLeaderboard = leaderboards.Open;
         // Last, so that it draws over every screen.
         SaveNoticeAssembly.Build(scene);
     }

@@ -50,6 +50,7 @@ public static class StaticStateAssembly
         AnalyticsManager.instance = null;
         DesktopPublisherSdk.instance = null;
         GameSdkBridge.instance = null;
+        LeaderboardsManager.instance = null;
         PluginController.instance = null;
         SdkManager.instance = null;
 

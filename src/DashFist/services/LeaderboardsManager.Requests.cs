@@ -9,8 +9,8 @@ public sealed partial class LeaderboardsManager
 {
     // Status lines (localization keys).
     public const string OfflineKey = "排行榜暂时不可用";
-    public const string UnreadableKey = "排行榜的数据有问题";
-    public const string NotRankedKey = "你还不在这个排行中";
+    public const string UnreadableKey = "The leaderboard sent data the game cannot read";
+    public const string NotRankedKey = "还没有人上榜";
     public const string LoadingKey = "…";
 
     /// <summary>A post-or-fetch chain is under way.</summary>
