@@ -40,13 +40,13 @@ public sealed partial class LeaderboardsManager
             var stats = StatManager.instance;
             int belt = StoryManager.instance != null ? StoryManager.instance.level : 0;
             pending = scene.services.http.Get(
-                LeaderboardRequests.Post(serviceUrl, deviceId, StatValue(stats, 0), StatValue(stats, 9), belt), RequestTimeout);
+                LeaderboardRequests.Post(serviceUrl, deviceId, StatValue(stats, 0), StatValue(stats, 9), belt), requestTimeout);
             yield return pending;
             // A failed post changes nothing for the player: the ranking is fetched all the same.
             if (pending.error != null) Log.Warning("[Leaderboard] Posting the results failed: " + pending.error);
         }
 
-        pending = scene.services.http.Get(LeaderboardRequests.Fetch(serviceUrl, playerId, deviceId, typeText, name), RequestTimeout);
+        pending = scene.services.http.Get(LeaderboardRequests.Fetch(serviceUrl, playerId, deviceId, typeText, name), requestTimeout);
         yield return pending;
         var answer = pending;
         pending = null;
@@ -80,7 +80,7 @@ public sealed partial class LeaderboardsManager
 
     private IEnumerator FetchTitleHolder()
     {
-        var request = scene.services.http.Get(LeaderboardRequests.TitleHolder(serviceUrl, deviceId), RequestTimeout);
+        var request = scene.services.http.Get(LeaderboardRequests.TitleHolder(serviceUrl, deviceId), requestTimeout);
         yield return request;
         if (request.error != null)
         {

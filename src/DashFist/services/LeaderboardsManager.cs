@@ -65,6 +65,8 @@ public sealed partial class LeaderboardsManager : Component
 
     /// <summary>Base address of the service.</summary>
     public string serviceUrl;
+    /// <summary>Real seconds each request may take.</summary>
+    public float requestTimeout = RequestTimeout;
 
     private readonly Stack<RankContainer> spareRows = new();
     private Routine requestRoutine;
