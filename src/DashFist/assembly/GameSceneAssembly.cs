@@ -35,6 +35,7 @@ public static class GameSceneAssembly
         typeof(CameraController),
         typeof(Languages), typeof(GameOverTipManager), typeof(LeaderboardsManager),
         typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+        typeof(XproManager), typeof(XproPresenter),
     };
 
     public static Scene Build(SceneServices services)

@@ -40,8 +40,10 @@ public static class MenuAssembly
         var leaderboards = LeaderboardAssembly.Build(scene);
         SdkAssembly.Build(scene);
         DesktopPublisherSdk.instance.openLeaderboard = leaderboards.Open;
-        // Last, so that it draws over every screen.
         SaveNoticeAssembly.Build(scene);
+        // Last, so that the promotional button draws over every screen.
+        XproManager.CreateIfDoesntExist(scene);
+        scene.CreateNode("XproPresenter").AddComponent<XproPresenter>();
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>

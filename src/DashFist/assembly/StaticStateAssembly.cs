@@ -53,6 +53,8 @@ public static class StaticStateAssembly
         LeaderboardsManager.instance = null;
         PluginController.instance = null;
         SdkManager.instance = null;
+        XproManager.instance = null;
+        XproPresenter.instance = null;
 
         // ui: the language is chosen afresh from the new scene's device and resources.
         GameOverTipManager.instance = null;

@@ -9,7 +9,7 @@ public sealed partial class LeaderboardsManager
 {
     // Status lines (localization keys).
     public const string OfflineKey = "排行榜暂时不可用";
-    public const string UnreadableKey = "The leaderboard sent data the game cannot read";
+    public const string UnreadableKey = "排行榜发来的内容不可用";
     public const string NotRankedKey = "还没有人上榜";
     public const string LoadingKey = "…";
 
