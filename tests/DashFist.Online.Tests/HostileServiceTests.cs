@@ -70,6 +70,45 @@ public sealed class HostileServiceTests
         Assert.True(SceneManager.instance.gameStarted);
     }
 
+    /// <summary>A window of 121 rows around the place the request names (own row at place 500; other ids are "p" + the place in hex).</summary>
+    private static string WindowAround(string path)
+    {
+        var query = System.Web.HttpUtility.ParseQueryString(new Uri("http://x" + path).Query);
+        string id = query["playerId"];
+        int place = id == Device ? 500 : Convert.ToInt32(id[1..], 16);
+        int first = Math.Max(1, place - 60);
+        string body = Window(first, 121, place - first);
+        return id == Device ? body : body.Replace(Device, $"p{place:x24}");
+    }
+
+    [Fact]
+    public void A_scroll_fetch_that_failed_is_tried_again_and_the_list_goes_on_when_the_service_is_back()
+    {
+        using var fake = new FakeService(FakeService.Answer(WindowAround));
+        using var game = new OnlineGame(fake.baseUrl);
+        var board = game.board;
+        board.Open();
+        game.WaitForAnswer();
+        Assert.Equal(500, game.MiddleRanking);
+
+        fake.behaviour = (p, s, stop) => FakeService.Write(s, 503, "");
+        board.list.scrollOffset += 45 * board.list.rowHeight;
+        game.Step();
+        game.WaitForAnswer();
+        Assert.Equal(Localization.Get(LeaderboardsManager.OfflineKey), board.statusText.text);
+        int failedAt = fake.requests.Count;
+        game.StepSeconds(2);
+        Assert.Equal(failedAt, fake.requests.Count);
+
+        fake.behaviour = FakeService.Answer(WindowAround);
+        game.StepSeconds(1.5);
+        game.WaitForAnswer();
+        Assert.Equal("", board.statusText.text);
+        Assert.Equal(545, game.MiddleRanking);
+        Assert.Equal(545, board.currentMidRankContainer.playerData.ranking);
+        Assert.Equal(board.rankingInfo.generalData.midPos, board.currentMidRankContainer.index);
+    }
+
     [Fact]
     public void A_service_that_is_not_there_is_reported_as_unreachable()
     {

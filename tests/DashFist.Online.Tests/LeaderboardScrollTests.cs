@@ -23,7 +23,8 @@ public sealed class LeaderboardScrollTests
         {
             var requested = board.currentMidRankContainer;
             list.scrollOffset += step * list.rowHeight;
-            game.Step();
+            // Fetches are at least a quarter of a second apart.
+            for (int f = 0; f < 30 && !board.isRequesting; f++) game.Step();
             int before = game.MiddleRanking;
             if (board.isRequesting)
             {
@@ -61,7 +62,7 @@ public sealed class LeaderboardScrollTests
         for (int k = 0; k < 200 && board.rankContainers[0].playerData.ranking != 1; k++)
         {
             board.list.scrollOffset -= 35 * board.list.rowHeight;
-            game.Step();
+            for (int f = 0; f < 30 && !board.isRequesting; f++) game.Step();
             if (board.isRequesting) game.WaitForAnswer();
         }
         Assert.Equal(1, board.rankContainers[0].playerData.ranking);

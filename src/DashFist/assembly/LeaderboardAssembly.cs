@@ -32,11 +32,11 @@ public static class LeaderboardAssembly
         root.SetActive(false);
         manager.blur = scene.screenBlur;
         manager.itemHeight = RowHeight;
-        var shade = UiAssembly.Image(UiAssembly.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.5f));
+        var shade = UiAssembly.Image(UiAssembly.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.72f));
         shade.raycastTarget = true;
 
         var panel = UiAssembly.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), PanelSize,
-            new Color(0.04f, 0.045f, 0.055f, 0.94f)).node;
+            new Color(0.04f, 0.045f, 0.055f, 0.98f)).node;
         var topLine = UiAssembly.Rect(scene, panel, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(PanelSize.X - 60f, 4f));
         UiAssembly.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
         UiAssembly.Label(scene, panel, "Title", "排行榜", new Vector2(0f, 1f), new Vector2(40f, -46f), new Vector2(300f, 50f),
@@ -73,7 +73,7 @@ public static class LeaderboardAssembly
         Column(scene, header, "Rank", "#", RankX, RankWidth, TextAlign.Left, UiStyle.TextDim);
         Column(scene, header, "Name", null, NameX, NameWidth, TextAlign.Left, UiStyle.TextDim);
         Column(scene, header, "Belt", "带", BeltX, 110f, TextAlign.Center, UiStyle.TextDim);
-        Column(scene, header, "Combo", "灵魂组合", ComboX, 120f, TextAlign.Center, UiStyle.TextDim);
+        Column(scene, header, "Combo", "灵魂组合", ComboX, 170f, TextAlign.Center, UiStyle.TextDim);
         Column(scene, header, "Score", "分数", ScoreX, 120f, TextAlign.Center, UiStyle.TextDim);
     }
 

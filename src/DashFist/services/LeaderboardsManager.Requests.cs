@@ -55,6 +55,7 @@ public sealed partial class LeaderboardsManager
         {
             Log.Warning("[Leaderboard] Fetching the ranking failed: " + answer.error);
             SetStatus(OfflineKey);
+            ScheduleRetry();
             yield break;
         }
         var info = ServiceAnswers.ReadRanking(answer.text);
@@ -62,12 +63,23 @@ public sealed partial class LeaderboardsManager
         {
             Log.Warning("[Leaderboard] The ranking answer could not be read");
             SetStatus(UnreadableKey);
+            ScheduleRetry();
             yield break;
         }
         rankingInfo = info;
         SetStatus(null);
+        retryAt = 0;
+        retryWait = FirstRetryWait;
         if (info.generalData.nameSet) UpdateLeaderboardData();
         else ShowNameDialog();
+    }
+
+    /// <summary>While rows are shown, the window that failed is asked for again later (the scroll position keeps it in view).</summary>
+    private void ScheduleRetry()
+    {
+        if (currentMidRankContainer == null) return;
+        retryAt = clock.unscaledTime + retryWait;
+        retryWait = Math.Min(retryWait * 2f, LongestRetryWait);
     }
 
     private void ShowNameDialog()

@@ -19,6 +19,10 @@ public sealed partial class LeaderboardsManager : Component
 {
     /// <summary>Ranks the middle row may drift from the fetched row before the next window is fetched.</summary>
     public const int RefetchDistance = 40;
+    /// <summary>Least real seconds between two window fetches while scrolling.</summary>
+    public const float RefetchInterval = 0.25f;
+    /// <summary>Real seconds before a failed window is asked for again, doubling up to the longest wait.</summary>
+    public const float FirstRetryWait = 3f, LongestRetryWait = 30f;
     /// <summary>Real seconds a request may take.</summary>
     public const float RequestTimeout = 8f;
     /// <summary>Fade of the panel, opacity per real second.</summary>
@@ -69,6 +73,10 @@ public sealed partial class LeaderboardsManager : Component
     public float requestTimeout = RequestTimeout;
 
     private readonly Stack<RankContainer> spareRows = new();
+    private double lastRefetchTime = double.NegativeInfinity;
+    /// <summary>Real time at which a failed scroll fetch is retried; 0 when none failed.</summary>
+    private double retryAt;
+    private float retryWait = FirstRetryWait;
     private Routine requestRoutine;
     private HttpRequest pending;
 
