@@ -141,13 +141,14 @@ public sealed class HostileServiceTests
             string shown = row.name.text;
             Assert.False(row.name.richText);
             Assert.InRange(shown.Length, 0, RemoteText.MaxNameLength);
-            Assert.All(shown, c => Assert.InRange(c, ' ', '~'));
+            if (shown != RankContainer.NoName) Assert.All(shown, c => Assert.InRange(c, ' ', '~'));
             Assert.DoesNotContain('<', shown);
         }
         Assert.Equal("color=#FF0000Evi", rows[0].name.text);
         Assert.Equal("Bell[31m", rows[1].name.text);
         Assert.Equal(new string('W', RemoteText.MaxNameLength), rows[3].name.text);
-        Assert.Equal("", rows[4].name.text);
+        Assert.Equal(RankContainer.NoName, rows[4].name.text);
+        Assert.Equal(RankContainer.NoName, rows[5].name.text);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ using Raylib_cs;
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/OnlineTour -- SERVICE_URL OUT_DIR [en|zh] [DEVICE_ID]
 // Pictures: online-name (the name dialog of a new player), online-name-error, online-score,
 // online-belt, online-combo (the three tabs), online-scrolled (far down the score ranking),
-// online-top (the first places), online-offline (the service gone).
+// online-top (the first places, after a best past everyone's), online-offline (the service gone).
 
 string url = args.Length > 0 ? args[0] : SceneServices.DefaultServiceUrl;
 string outDir = args.Length > 1 ? args[1] : "/tmp/online";
@@ -60,6 +60,7 @@ void Shot(string name)
     Raylib.BeginDrawing();
     renderer.Draw(scene, services.screenWidth, services.screenHeight);
     Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
+    Console.WriteLine($"{name}: panel opacity {LeaderboardsManager.instance.menuCanvas.alpha:0.00}, blur {scene.screenBlur.blurSize:0.0}");
     Raylib.EndDrawing();
 }
 
@@ -104,14 +105,12 @@ for (int i = 0; i < 12; i++)
     WaitForAnswer();
 }
 Shot("online-scrolled");
-for (int i = 0; i < 400 && board.rankContainers.Count > 0 && board.rankContainers[0].playerData.ranking > 1; i++)
-{
-    board.list.scrollOffset -= 45 * board.list.rowHeight;
-    Frames(2);
-    WaitForAnswer();
-}
-board.list.scrollOffset = board.list.minOffset;
-Frames(30);
+// The first places: the player's own best goes far past everyone's, and the panel opens again.
+StatManager.instance.stats[0].UpdateStat(99_000_000);
+board.Close();
+Frames(60);
+board.Open();
+WaitForAnswer();
 Shot("online-top");
 
 board.serviceUrl = "http://127.0.0.1:9";

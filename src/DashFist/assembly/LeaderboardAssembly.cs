@@ -100,6 +100,8 @@ public static class LeaderboardAssembly
         row.rank = Column(scene, node, "Rank", null, RankX, RankWidth, TextAlign.Left, UiStyle.TextDim);
         row.name = Column(scene, node, "Name", null, NameX, NameWidth, TextAlign.Left, UiStyle.Text);
         row.name.bold = true;
+        var edge = UiAssembly.Rect(scene, node, "BeltEdge", new Vector2(0f, 0.5f), new Vector2(BeltX - 34f, 0f), new Vector2(48f, 18f));
+        row.beltEdge = UiAssembly.Image(edge, new Color(1f, 1f, 1f, 0.28f), ImageShape.RoundedRectangle, 6f);
         var belt = UiAssembly.Rect(scene, node, "Belt", new Vector2(0f, 0.5f), new Vector2(BeltX - 34f, 0f), new Vector2(44f, 14f));
         row.belt = UiAssembly.Image(belt, Color.clear, ImageShape.RoundedRectangle, 4f);
         var stripe = UiAssembly.Rect(scene, belt, "Stripe", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 14f));

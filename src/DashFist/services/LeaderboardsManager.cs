@@ -74,6 +74,8 @@ public sealed partial class LeaderboardsManager : Component
 
     private readonly Stack<RankContainer> spareRows = new();
     private double lastRefetchTime = double.NegativeInfinity;
+    private bool blurHeld;
+    private float blurStrength;
     /// <summary>Real time at which a failed scroll fetch is retried; 0 when none failed.</summary>
     private double retryAt;
     private float retryWait = FirstRetryWait;
@@ -180,23 +182,31 @@ public sealed partial class LeaderboardsManager : Component
         UpdateBlur();
     }
 
+    /// <summary>
+    /// The blur behind the panel: grows 20 a real second to 10 while open. The overlay menu
+    /// updates first and fades a blur it does not hold, so while open the panel writes its own
+    /// strength after it; once closed, the menu's fade takes the blur down (or this one does,
+    /// in a scene without the menu).
+    /// </summary>
     private void UpdateBlur()
     {
         if (blur == null) return;
         float dt = clock.unscaledDeltaTime;
         if (isOpen)
         {
-            if (!blur.enabled)
+            if (!blurHeld)
             {
-                blur.blurSize = 0f;
-                blur.enabled = true;
+                blurHeld = true;
+                blurStrength = blur.enabled ? blur.blurSize : 0f;
             }
-            else if (blur.blurSize < BlurFull) blur.blurSize += BlurSpeed * dt;
-            else if (blur.blurSize != BlurFull) blur.blurSize = BlurFull;
+            blurStrength = Math.Min(BlurFull, blurStrength + BlurSpeed * dt);
+            blur.enabled = true;
+            blur.blurSize = blurStrength;
             return;
         }
+        blurHeld = false;
         var menu = MenuManager.instance;
-        if ((menu != null && menu.isOpen) || !blur.enabled) return;
+        if (menu != null || !blur.enabled) return;
         if (blur.blurSize > 0f) blur.blurSize -= BlurSpeed * dt;
         else
         {

@@ -11,12 +11,16 @@ public sealed class RankContainer : Component
     public static readonly Color evenRowColor = new(1f, 1f, 1f, 15f / 255f);
     public static readonly Color oddRowColor = new(1f, 1f, 1f, 0f);
     public const string TitleSuffix = " the Varnok";
+    /// <summary>Shown for a player who has not chosen a name.</summary>
+    public const string NoName = "—";
 
     /// <summary>Place in the window, 0 for its top row.</summary>
     public int index;
     public UiText name, rank, score, coinCombo, shadowBelt;
     /// <summary>Belt colour, belt stripe, row background.</summary>
     public UiImage belt, altBelt, image;
+    /// <summary>A light rim around the belt, so a black belt shows on the dark rows.</summary>
+    public UiImage beltEdge;
     public Node editTitle;
     public PlayerData playerData;
 
@@ -50,18 +54,20 @@ public sealed class RankContainer : Component
         {
             Set(shadowBelt, "");
         }
-        Set(name, shownName);
+        Set(name, shownName.Length == 0 ? NoName : shownName);
 
         int b = Math.Min(data.beltLevel - 1, 15);
         if (b < 0)
         {
             if (belt != null) belt.color = new Color(1f, 1f, 1f, 0f);
             altBelt?.node.SetActive(false);
+            beltEdge?.node.SetActive(false);
             return;
         }
         var colors = ItemManager.instance != null ? ItemManager.instance.beltColors : null;
         if (belt != null) belt.color = colors != null && b < colors.Length ? colors[b] : Color.white;
         altBelt?.node.SetActive(b % 2 == 0 && b != 0);
+        beltEdge?.node.SetActive(true);
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
