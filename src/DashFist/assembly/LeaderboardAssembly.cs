@@ -14,7 +14,8 @@ public static class LeaderboardAssembly
     public static readonly Vector2 PanelSize = new(940f, 610f);
     public const float RowHeight = 40f;
     public const float ListWidth = 860f;
-    public const float ListHeight = 400f;
+    /// <summary>Eleven rows: the player's row centred with five whole rows above and below.</summary>
+    public const float ListHeight = 11 * RowHeight;
 
     // Column centres and widths across a row, reference units from its left edge.
     private const float RankX = 16f, RankWidth = 120f;
@@ -132,9 +133,9 @@ public static class LeaderboardAssembly
 
     private static void BuildStatus(Scene scene, Node panel, LeaderboardsManager manager)
     {
-        manager.statusText = UiAssembly.Label(scene, panel, "Status", null, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(ListWidth, 30f),
+        manager.statusText = UiAssembly.Label(scene, panel, "Status", null, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(ListWidth, 30f),
             UiStyle.Small, UiStyle.Warm, TextAlign.Center);
-        var loading = UiAssembly.Label(scene, panel, "Loading", LeaderboardsManager.LoadingKey, new Vector2(0.5f, 0f), new Vector2(0f, 50f),
+        var loading = UiAssembly.Label(scene, panel, "Loading", LeaderboardsManager.LoadingKey, new Vector2(0.5f, 0f), new Vector2(0f, 26f),
             new Vector2(200f, 40f), UiStyle.Heading, UiStyle.Lime, TextAlign.Center, bold: true);
         loading.node.AddComponent<Pulse>().amount = 0.2f;
         loading.node.SetActive(false);
