@@ -6,6 +6,7 @@
 
 export DEBIAN_FRONTEND=noninteractive
 if ! ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1; then
+  apt-get update
   apt-get install -y postgresql
 fi
 dashfist_pg_bin="$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)"

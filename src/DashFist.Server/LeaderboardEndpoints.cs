@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace DashFist.Server;
 
-/// <summary>The three leaderboard requests, under the paths and parameters the game uses.</summary>
+/// <summary>The leaderboard requests, under the paths and parameters the game uses, and the top of a ranking.</summary>
 public static class LeaderboardEndpoints
 {
     public static void Map(WebApplication app, ILeaderboardStore store, ServerSettings settings)
@@ -10,6 +10,7 @@ public static class LeaderboardEndpoints
         app.MapGet("/postUpdatedData.php", (Delegate)((HttpContext http) => PostAsync(http, store)));
         app.MapGet("/getLeaderboardData.php", (Delegate)((HttpContext http) => GetLeaderboardAsync(http, store, settings.WindowRows)));
         app.MapGet("/getVarnokData.php", (Delegate)((HttpContext http) => GetVarnokAsync(http, store)));
+        app.MapGet("/getTopData.php", (Delegate)((HttpContext http) => GetTopAsync(http, store, settings.WindowRows)));
     }
 
     /// <summary>The single value of a query parameter; null when absent, repeated or empty.</summary>
@@ -52,28 +53,66 @@ public static class LeaderboardEndpoints
         string requester = One(http, "requesterId");
         if (hasRequester && !InputRules.IsDeviceId(requester)) return Bad("requesterId must be a device id");
 
-        PlayerRecord target;
         var ct = http.RequestAborted;
+        RankingWindow window;
+        bool nameSet;
         if (isPlayer == "true")
         {
             if (!InputRules.IsDeviceId(playerId)) return Bad("playerId must be a device id when isPlayer is true");
             if (hasRequester && requester != playerId) return Bad("requesterId must be playerId when isPlayer is true");
             requester = playerId;
-            target = await store.EnsurePlayerAsync(requester, ct);
+            if (name != null) await store.SetNameOnceAsync(requester, name, ct);
+            // The usual case, a known player, costs one read; a new one is stored first.
+            window = await store.GetWindowAsync(ranking, requester, windowRows, windowRows, ct);
+            if (window == null)
+            {
+                await store.EnsurePlayerAsync(requester, ct);
+                window = await store.GetWindowAsync(ranking, requester, windowRows, windowRows, ct);
+            }
+            if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+            nameSet = window.rows[window.midIndex].player.name != null;
         }
         else
         {
             if (!InputRules.IsPublicId(playerId)) return Bad("playerId must be a public id when isPlayer is false");
             if (requester == null) return Bad("requesterId (the asking device's id) is required when isPlayer is false");
-            target = await store.FindByPublicIdAsync(playerId, ct);
+            var target = await store.FindByPublicIdAsync(playerId, ct);
             if (target == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+            if (name != null)
+            {
+                await store.SetNameOnceAsync(requester, name, ct);
+                nameSet = true;
+            }
+            else
+            {
+                var me = target.deviceId == requester ? target : await store.FindByDeviceAsync(requester, ct);
+                nameSet = me?.name != null;
+            }
+            window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
+            if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
         }
-        if (name != null) await store.SetNameOnceAsync(requester, name, ct);
-        var me = await store.FindByDeviceAsync(requester, ct);
-        bool nameSet = me?.name != null;
+        return RankingAnswer(window, requester, nameSet);
+    }
 
-        var window = await store.GetWindowAsync(ranking, target.deviceId, windowRows, windowRows, ct);
-        if (window == null) return Results.Json(new { error = "no such player" }, statusCode: StatusCodes.Status404NotFound);
+    /// <summary>
+    /// The first 2 × windowRows + 1 rows of a ranking, in the same shape as a window, midPos 0.
+    /// requesterId (optional) says whose nameSet to answer and which row may carry its device id.
+    /// </summary>
+    static async Task<IResult> GetTopAsync(HttpContext http, ILeaderboardStore store, int windowRows)
+    {
+        if (!Rankings.TryParse(One(http, "rankingType"), out Ranking ranking)) return Bad("rankingType must be beltLevel, coinCombo or score");
+        bool hasRequester = http.Request.Query.ContainsKey("requesterId");
+        string requester = One(http, "requesterId");
+        if (hasRequester && !InputRules.IsDeviceId(requester)) return Bad("requesterId must be a device id");
+        var ct = http.RequestAborted;
+        bool nameSet = requester != null && (await store.FindByDeviceAsync(requester, ct))?.name != null;
+        var top = await store.GetTopAsync(ranking, ct);
+        var window = top == null ? null : await store.GetWindowAsync(ranking, top.deviceId, 0, 2 * windowRows, ct);
+        return RankingAnswer(window ?? new RankingWindow([], 0), requester, nameSet);
+    }
+
+    static IResult RankingAnswer(RankingWindow window, string requester, bool nameSet)
+    {
         var rows = new object[window.rows.Count];
         for (int i = 0; i < rows.Length; i++)
         {

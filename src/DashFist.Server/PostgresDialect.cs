@@ -17,6 +17,12 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
         database = b.Host + "/" + b.Database;
+        // The same dozen statements run all day: let Npgsql prepare them on the server, so
+        // each request skips planning (the position query alone has six subqueries).
+        if (b.MaxAutoPrepare == 0) b.MaxAutoPrepare = 32;
+        // The service keeps no session state on a connection (its only lock is transaction
+        // scoped), so a connection back from the pool needs no reset statements.
+        b.NoResetOnClose = true;
         dataSource = NpgsqlDataSource.Create(b.ConnectionString);
     }
 

@@ -18,11 +18,29 @@ public sealed class ServerSettings
     public int AddressPerSecond { get; set; } = 300;
     /// <summary>Rows served above and below the requested player in a ranking window.</summary>
     public int WindowRows { get; set; } = 60;
+    /// <summary>
+    /// Addresses of reverse proxies in front of the service, comma-separated. Only from these is
+    /// the client address taken from X-Forwarded-For (for the rate limit per address); the
+    /// header of anyone else is ignored.
+    /// </summary>
+    public string TrustedProxies { get; set; }
     public AdvertSettings Advert { get; set; } = new();
 
     public static string DefaultStorePath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "DashFist", "leaderboard.db");
+
+    /// <summary>The parsed <see cref="TrustedProxies"/>; throws on an entry that is not an IP address.</summary>
+    public System.Net.IPAddress[] ProxyAddresses()
+    {
+        var list = new List<System.Net.IPAddress>();
+        foreach (string part in (TrustedProxies ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!System.Net.IPAddress.TryParse(part, out var ip)) throw new InvalidOperationException($"TrustedProxies: \"{part}\" is not an IP address");
+            list.Add(ip);
+        }
+        return [.. list];
+    }
 
     public string PictureLink()
     {
@@ -52,6 +70,7 @@ public sealed class ServerSettings
           --AddressBurst N               requests one client address may make at once (default 1200; 0 = no limit per address)
           --AddressPerSecond N           requests per second an address gets back (default 300)
           --WindowRows N                 ranking rows above and below the requested player (default 60)
+          --TrustedProxies IP,IP         reverse proxies whose X-Forwarded-For gives the client address (default none)
           --Advert:BundleId ID           store identifier of the promoted app (none: no advert)
           --Advert:PictureUrl URL        http(s) address of the button picture, or
           --Advert:PictureFile FILE      a PNG served at PublicUrl + /xpro/button.png

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace DashFist.Server;
@@ -10,6 +12,10 @@ namespace DashFist.Server;
 /// <summary>Builds the web application: settings, store, rate limits, request log, endpoints.</summary>
 public static class ServiceHost
 {
+    /// <summary>Request size limits, bytes: longer lines answer 414, larger headers 431.</summary>
+    public const int MaxRequestLineBytes = 2048;
+    public const int MaxRequestHeadersBytes = 8192;
+
     public static ServerSettings ReadSettings(IConfiguration config)
     {
         var s = new ServerSettings();
@@ -24,6 +30,12 @@ public static class ServiceHost
         builder.Configuration.AddCommandLine(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
+        builder.WebHost.ConfigureKestrel(o =>
+        {
+            // Every request is a short GET: its longest honest line is well under 300 bytes.
+            o.Limits.MaxRequestLineSize = MaxRequestLineBytes;
+            o.Limits.MaxRequestHeadersTotalSize = MaxRequestHeadersBytes;
+        });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o =>
         {
@@ -40,6 +52,8 @@ public static class ServiceHost
             throw new InvalidOperationException("advert settings: " + problem);
         if (settings.WindowRows is < 41 or > 500) throw new InvalidOperationException("WindowRows must be from 41 to 500");
 
+        var proxies = settings.ProxyAddresses();
+
         var store = settings.CreateStore();
         await store.InitializeAsync();
         builder.Services.AddSingleton(store);
@@ -47,6 +61,7 @@ public static class ServiceHost
 
         var app = builder.Build();
         var requestLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Requests");
+        if (proxies.Length > 0) app.UseForwardedHeaders(ForwardedFrom(proxies));
         app.Use((http, next) => LogRequestAsync(http, next, requestLog));
         app.UseRateLimiter();
         LeaderboardEndpoints.Map(app, store, settings);
@@ -55,6 +70,17 @@ public static class ServiceHost
         app.Logger.LogInformation("store: {Store}; advert: {Advert}", ((SqlLeaderboardStore)store).Description,
             settings.Advert.IsConfigured ? settings.Advert.BundleId : "none");
         return app;
+    }
+
+    /// <summary>The client address from X-Forwarded-For, only when the request comes from one of <paramref name="proxies"/>.</summary>
+    static ForwardedHeadersOptions ForwardedFrom(IPAddress[] proxies)
+    {
+        var o = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        // The defaults trust loopback; only the configured proxies are trusted here.
+        o.KnownIPNetworks.Clear();
+        o.KnownProxies.Clear();
+        foreach (var ip in proxies) o.KnownProxies.Add(ip);
+        return o;
     }
 
     /// <summary>The device a request speaks for (its own id, or the requester's on a refetch around another player).</summary>

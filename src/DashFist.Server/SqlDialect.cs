@@ -24,6 +24,12 @@ public abstract class SqlDialect
 
     public abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
+    /// <summary>
+    /// Held around each write transaction of this process. The default lets writers run at once;
+    /// a store with a single writer lock queues them here instead.
+    /// </summary>
+    public virtual ValueTask<IDisposable> EnterWriterAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(null);
+
     /// <summary>A transaction that sees one snapshot, so a position and its window agree.</summary>
     public abstract ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
 

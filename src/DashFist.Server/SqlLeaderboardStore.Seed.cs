@@ -18,6 +18,7 @@ public sealed partial class SqlLeaderboardStore
     public async Task SeedAsync(int count, int randomSeed, CancellationToken ct = default)
     {
         var rng = new Random(randomSeed);
+        using var writer = await dialect.EnterWriterAsync(ct);
         using var c = await dialect.OpenAsync(ct);
         using var tx = await dialect.BeginWriteAsync(c, ct);
         long seq0 = (await dialect.NextSeqsAsync(c, tx, 1, ct))[0];
@@ -40,6 +41,9 @@ public sealed partial class SqlLeaderboardStore
         if (seq > seq0 + 1) await dialect.NextSeqsAsync(c, tx, (int)Math.Min(int.MaxValue, seq - seq0 - 1), ct);
         await RebuildCountsAsync(c, tx, ct);
         await tx.CommitAsync(ct);
+        // Fresh statistics, so the planner knows the key indexes are the way in after a bulk load.
+        using var analyze = Command(c, null, "ANALYZE");
+        await analyze.ExecuteNonQueryAsync(ct);
     }
 
     static async Task RebuildCountsAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
@@ -51,8 +55,11 @@ public sealed partial class SqlLeaderboardStore
             for (int level = 0; level < s.Length; level++)
             {
                 string key = Rankings.KeyColumn(r);
+                // In block order: on PostgreSQL the counters a position sums then share table
+                // pages, as counters made over time by real posts do (neighbouring keys are
+                // reached at about the same time), instead of one page per counter.
                 using var cmd = Command(c, tx,
-                    $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {(int)r}, {level}, {key} >> {s[level]}, count(*) FROM players GROUP BY {key} >> {s[level]}");
+                    $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {(int)r}, {level}, {key} >> {s[level]}, count(*) FROM players GROUP BY {key} >> {s[level]} ORDER BY 3");
                 await cmd.ExecuteNonQueryAsync(ct);
             }
         }

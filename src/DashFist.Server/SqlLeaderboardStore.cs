@@ -84,6 +84,8 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     {
         public PlayerRecord player;
         public long beltKey, comboKey, scoreKey;
+        /// <summary>This transaction stored him (another one may have, between our read and our insert).</summary>
+        public bool inserted;
 
         public long Key(Ranking r) => r switch { Ranking.Belt => beltKey, Ranking.Combo => comboKey, _ => scoreKey };
     }
@@ -166,21 +168,23 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         var me = await SelectOneAsync(c, tx, "device_id", "", deviceId, ct);
         if (me == null) return null;
         long key = me.Key(ranking);
-        long position = await PositionAsync(c, tx, ranking, key, ct);
         string col = Rankings.KeyColumn(ranking);
 
+        // The position and the rows on both sides in one command: one round trip on PostgreSQL.
+        long position;
         var up = new List<Row>(above);
-        using (var cmd = Command(c, tx, $"SELECT {PlayerColumns} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"))
-        {
-            Add(cmd, "@k", key);
-            using var rd = await cmd.ExecuteReaderAsync(ct);
-            while (await rd.ReadAsync(ct)) up.Add(ReadRow(rd));
-        }
         var down = new List<Row>(below);
-        using (var cmd = Command(c, tx, $"SELECT {PlayerColumns} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
+        using (var cmd = Command(c, tx, positionSql[(int)ranking]
+            + $"; SELECT {PlayerColumns} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"
+            + $"; SELECT {PlayerColumns} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
         {
-            Add(cmd, "@k", key);
+            BindPosition(cmd, key);
             using var rd = await cmd.ExecuteReaderAsync(ct);
+            await rd.ReadAsync(ct);
+            position = Convert.ToInt64(rd.GetValue(0)) + 1;
+            await rd.NextResultAsync(ct);
+            while (await rd.ReadAsync(ct)) up.Add(ReadRow(rd));
+            await rd.NextResultAsync(ct);
             while (await rd.ReadAsync(ct)) down.Add(ReadRow(rd));
         }
         await tx.CommitAsync(ct);
@@ -195,6 +199,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<PlayerRecord> EnsurePlayerAsync(string deviceId, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var row = await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
@@ -220,6 +225,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             beltKey = RankKey.Make(0, seqs[0]),
             comboKey = RankKey.Make(0, seqs[1]),
             scoreKey = RankKey.Make(0, seqs[2]),
+            inserted = true,
         };
         using (var cmd = Command(c, tx, $"INSERT INTO players ({PlayerColumns}) VALUES (@d, @p, NULL, 0, 0, 0, @bk, @ck, @sk) ON CONFLICT (device_id) DO NOTHING"))
         {
@@ -230,7 +236,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             Add(cmd, "@sk", fresh.scoreKey);
             if (await cmd.ExecuteNonQueryAsync(ct) == 0)
             {
-                // Another instance inserted him first: use his row as stored.
+                // Another request or instance inserted him first: use his row as stored.
                 return await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
             }
         }
@@ -276,12 +282,13 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<PostOutcome> PostAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             var before = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
-            bool created = before == null;
             var deltas = new SortedDictionary<(int, int, long), long>();
             var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, deltas, ct);
+            bool created = row.inserted;
             var p = row.player;
             bool beltUp = belt > p.belt, comboUp = combo > p.combo, scoreUp = score > p.score;
             if (!beltUp && !comboUp && !scoreUp)
@@ -323,6 +330,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public Task<bool> SetNameOnceAsync(string deviceId, string name, CancellationToken ct = default) =>
         RetryAsync(async () =>
         {
+            using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
             await EnsureInTransactionAsync(c, tx, deviceId, null, ct);

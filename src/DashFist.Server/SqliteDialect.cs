@@ -5,13 +5,22 @@ using Microsoft.Data.Sqlite;
 namespace DashFist.Server;
 
 /// <summary>One SQLite file, created on first start; WAL so readers never wait for the writer.</summary>
-public sealed class SqliteDialect : SqlDialect
+public sealed class SqliteDialect : SqlDialect, IDisposable
 {
     /// <summary>Milliseconds a statement waits for the writer's lock before failing.</summary>
     public const int BusyTimeoutMs = 5000;
 
     readonly string connectionString;
     readonly string path;
+    /// <summary>
+    /// One writer at a time in this process. SQLite has one write lock per file, and a writer that
+    /// finds it taken sleeps in growing steps before trying again: under concurrent posts that
+    /// made a tail of hundreds of milliseconds. Queued here, each writer starts as soon as the
+    /// last one commits. Other processes on the same file still meet the busy timeout.
+    /// </summary>
+    readonly SemaphoreSlim writer = new(1, 1);
+    volatile bool folderReady;
+    SqliteCheckpointer checkpointer;
 
     public SqliteDialect(string path)
     {
@@ -29,18 +38,24 @@ public sealed class SqliteDialect : SqlDialect
 
     public override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
+        if (!folderReady)
+        {
+            // The file is created on first open; its folder must exist by then.
+            string dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            folderReady = true;
+        }
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(ct);
-        // Per connection: how long to wait for a lock, and WAL's usual durability setting (a
-        // power cut may lose the last commits, never corrupt the file).
-        await ExecAsync(c, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA synchronous = NORMAL;", ct);
+        // Per connection: how long to wait for a lock, WAL's usual durability setting (a power
+        // cut may lose the last commits, never corrupt the file), and no checkpoints inside a
+        // commit (the checkpointer runs them).
+        await ExecAsync(c, $"PRAGMA busy_timeout = {BusyTimeoutMs}; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;", ct);
         return c;
     }
 
     public override async Task CreateSchemaAsync(DbConnection c, CancellationToken ct)
     {
-        string dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         await ExecAsync(c, "PRAGMA journal_mode = WAL;", ct);
         // An immediate transaction takes the write lock at once, so two processes opening a
         // new file create the schema one after the other.
@@ -49,6 +64,7 @@ public sealed class SqliteDialect : SqlDialect
         await ExecAsync(c, "CREATE TABLE IF NOT EXISTS counters (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", ct, tx);
         await ExecAsync(c, "INSERT INTO counters (name, value) VALUES ('seq', 0) ON CONFLICT (name) DO NOTHING", ct, tx);
         await tx.CommitAsync(ct);
+        checkpointer ??= new SqliteCheckpointer(OpenAsync);
     }
 
     public override string LockRowSuffix => "";
@@ -67,6 +83,22 @@ public sealed class SqliteDialect : SqlDialect
 
     public override ValueTask<DbTransaction> BeginWriteAsync(DbConnection c, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: false));
+
+    public override async ValueTask<IDisposable> EnterWriterAsync(CancellationToken ct)
+    {
+        await writer.WaitAsync(ct);
+        return new WriterLease(writer);
+    }
+
+    sealed class WriterLease(SemaphoreSlim writer) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) writer.Release();
+        }
+    }
 
     public override ValueTask<DbTransaction> BeginReadAsync(DbConnection c, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)c).BeginTransaction(deferred: true));
@@ -105,4 +137,6 @@ public sealed class SqliteDialect : SqlDialect
 
     public override bool IsTransient(Exception e) =>
         e is SqliteException s && (s.SqliteErrorCode == 5 || s.SqliteErrorCode == 6);
+
+    public void Dispose() => checkpointer?.Dispose();
 }

@@ -64,10 +64,27 @@ public class HostileInputTests
         Assert.Equal(belt, me.GetProperty("beltLevel").GetInt32());
     }
 
-    [Fact]
-    public async Task The_log_has_one_line_per_request_with_neither_device_ids_nor_names()
+    /// <summary>Kestrel itself enforces the size limits, so this runs the service on a loopback port.</summary>
+    [Theory]
+    [InlineData("line", 414)]
+    [InlineData("headers", 431)]
+    public async Task Oversized_requests_are_refused_before_the_service_reads_them(string part, int status)
     {
-        await using var s = await RunningService.StartAsync(StoreKind.Sqlite);
+        await using var s = await LoopbackService.StartAsync();
+        // Just past the service's own limits, far below the server's defaults (8 KB line, 32 KB headers).
+        using var request = new HttpRequestMessage(HttpMethod.Get,
+            part == "line" ? RankingTests.Fetch(D) + "&pad=" + new string('a', ServiceHost.MaxRequestLineBytes) : RankingTests.Fetch(D));
+        if (part == "headers") request.Headers.Add("X-Pad", new string('a', ServiceHost.MaxRequestHeadersBytes));
+        using var response = await s.http.SendAsync(request);
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(200, await s.StatusAsync(RankingTests.Fetch(D)));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task The_log_has_one_line_per_request_with_neither_device_ids_nor_names_nor_the_store_password(string kind)
+    {
+        await using var s = await RunningService.StartAsync(kind);
         await s.GetOkAsync($"/postUpdatedData.php?playerId={D}&score=1&coinCombo=1&belt=1");
         await s.GetOkAsync(RankingTests.Fetch(D) + "&name=Secretname");
         await s.GetAsync("/postUpdatedData.php?playerId=x");
@@ -78,5 +95,12 @@ public class HostileInputTests
         Assert.All(s.Log, l => Assert.DoesNotContain(D, l));
         Assert.All(s.Log, l => Assert.DoesNotContain("Secretname", l));
         Assert.Contains("dev=" + ServiceHost.ShortHash(D), lines[1]);
+        if (kind == StoreKind.Postgres)
+        {
+            string password = new Npgsql.NpgsqlConnectionStringBuilder(s.storeArgs[1]).Password;
+            Assert.False(string.IsNullOrEmpty(password));
+            Assert.Contains(s.Log, l => l.Contains("store: PostgreSQL", StringComparison.Ordinal));
+            Assert.All(s.Log, l => Assert.DoesNotContain(password, l));
+        }
     }
 }

@@ -68,6 +68,32 @@ public class RankingTests
 
     [SkippableTheory]
     [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task The_top_of_each_tab_starts_at_place_one_and_shows_only_the_requester_his_device_id(string kind)
+    {
+        await using (var empty = await RunningService.StartAsync(kind))
+            Assert.Empty(Rows(await empty.GetOkAsync("/getTopData.php?rankingType=score")));
+        await using var s = await RunningService.StartAsync(kind, seedPlayers: 150);
+        await s.GetOkAsync(Post(Dev(1), 99_000_000, 0, 200));
+        await s.GetOkAsync(Fetch(Dev(1)) + "&name=Leader");
+        foreach (string type in new[] { "beltLevel", "coinCombo", "score" })
+        {
+            var top = await s.GetOkAsync($"/getTopData.php?rankingType={type}&requesterId={Dev(1)}");
+            Assert.Equal(0, top.GetProperty("generalData").GetProperty("midPos").GetInt32());
+            Assert.True(top.GetProperty("generalData").GetProperty("nameSet").GetBoolean());
+            Assert.Equal(121, Rows(top).Length);
+            Assert.Equal(1, Rows(top)[0].GetProperty("ranking").GetInt64());
+            AssertWellFormed(top, type);
+        }
+        var byMe = await s.GetOkAsync($"/getTopData.php?rankingType=score&requesterId={Dev(1)}");
+        Assert.Equal(Dev(1), Rows(byMe)[0].GetProperty("id").GetString());
+        var anonymous = await s.GetOkAsync("/getTopData.php?rankingType=score");
+        Assert.False(anonymous.GetProperty("generalData").GetProperty("nameSet").GetBoolean());
+        Assert.True(InputRules.IsPublicId(Rows(anonymous)[0].GetProperty("id").GetString()));
+        Assert.Equal(400, (await s.GetAsync("/getTopData.php?rankingType=kills")).status);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
     public async Task Equal_scores_get_consecutive_unique_positions_in_the_order_they_were_reached(string kind)
     {
         await using var s = await RunningService.StartAsync(kind);

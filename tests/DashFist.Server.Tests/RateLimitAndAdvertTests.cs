@@ -34,6 +34,28 @@ public class RateLimitAndAdvertTests
         Assert.Equal(429, (await s.GetAsync(RankingTests.Fetch(RankingTests.Dev(9)))).status);
     }
 
+    /// <summary>Behind a proxy every player arrives from its address: only a trusted proxy's X-Forwarded-For tells them apart.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_address_limit_uses_X_Forwarded_For_only_from_a_trusted_proxy(bool trusted)
+    {
+        string[] proxy = trusted ? ["--TrustedProxies", "10.9.9.9, 127.0.0.1"] : [];
+        await using var s = await LoopbackService.StartAsync(["--AddressBurst", "2", "--AddressPerSecond", "1", "--DeviceBurst", "0", .. proxy]);
+        for (int i = 0; i < 2; i++) Assert.Equal(200, await s.StatusAsync(RankingTests.Fetch(RankingTests.Dev(i)), "203.0.113.1"));
+        Assert.Equal(429, await s.StatusAsync(RankingTests.Fetch(RankingTests.Dev(5)), "203.0.113.1"));
+        // Another player behind the same proxy: his own bucket only when the proxy is trusted.
+        Assert.Equal(trusted ? 200 : 429, await s.StatusAsync(RankingTests.Fetch(RankingTests.Dev(6)), "203.0.113.2"));
+    }
+
+    [Fact]
+    public async Task A_trusted_proxy_that_is_not_an_address_stops_the_service_at_start()
+    {
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() =>
+            ServiceHost.BuildAsync([.. StoreKind.FreshStoreArgs(StoreKind.Sqlite), "--TrustedProxies", "proxy.example.org"]));
+        Assert.StartsWith("TrustedProxies", e.Message, StringComparison.Ordinal);
+    }
+
     const string Register = "/registerApp.php?bundleId=com.example.dashfist&adShowCount=3&test=0&platform=0";
 
     [Fact]
@@ -78,8 +100,9 @@ public class RateLimitAndAdvertTests
     [InlineData("--Advert:PictureUrl", "javascript:alert(1)")]
     public async Task Advert_settings_that_describe_no_usable_advert_stop_the_service_at_start(string key, string value)
     {
-        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RunningService.StartAsync(StoreKind.Sqlite, 0,
-            "--Advert:BundleId", "org.example.other", "--Advert:PictureUrl", "https://cdn.example.org/b.png", key, value));
+        string[] args = [.. StoreKind.FreshStoreArgs(StoreKind.Sqlite), "--urls", "http://127.0.0.1:0",
+            "--Advert:BundleId", "org.example.other", "--Advert:PictureUrl", "https://cdn.example.org/b.png", key, value];
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.BuildAsync(args));
         Assert.StartsWith("advert settings", e.Message, StringComparison.Ordinal);
     }
 }

@@ -1,27 +1,33 @@
 using System.Collections.Concurrent;
-using System.Net.Http.Json;
 using System.Text.Json;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
 
 namespace DashFist.Server.Tests;
 
-/// <summary>The real service on a free loopback port, on a fresh store, with its log lines captured.</summary>
+/// <summary>
+/// The real service, started through its own entry point on a fresh store, served in memory,
+/// with its log lines captured.
+/// </summary>
 public sealed class RunningService : IAsyncDisposable
 {
-    public readonly WebApplication app;
+    readonly WebApplicationFactory<Program> factory;
+    readonly ConcurrentQueue<string> captured;
     public readonly HttpClient http;
     public readonly string[] storeArgs;
 
-    RunningService(WebApplication app, string[] storeArgs)
+    RunningService(WebApplicationFactory<Program> factory, ConcurrentQueue<string> captured, string[] storeArgs)
     {
-        this.app = app;
+        this.factory = factory;
+        this.captured = captured;
         this.storeArgs = storeArgs;
-        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
-        http = new HttpClient { BaseAddress = new Uri(address) };
+        http = factory.CreateClient();
     }
 
-    /// <summary>Starts the service; <paramref name="seedPlayers"/> synthetic players are stored first.</summary>
+    /// <summary>
+    /// Starts the service; <paramref name="seedPlayers"/> synthetic players are stored first.
+    /// <paramref name="extraArgs"/> are settings as the command line gives them ("--Key", "value").
+    /// </summary>
     public static async Task<RunningService> StartAsync(string kind, int seedPlayers = 0, params string[] extraArgs)
     {
         string[] storeArgs = StoreKind.FreshStoreArgs(kind);
@@ -32,15 +38,15 @@ public sealed class RunningService : IAsyncDisposable
             await store.SeedAsync(seedPlayers, 7);
         }
         var lines = new ConcurrentQueue<string>();
-        string[] args = [.. storeArgs, "--urls", "http://127.0.0.1:0", .. extraArgs];
-        var app = await ServiceHost.BuildAsync(args, l => l.AddProvider(new CapturingLoggerProvider(lines)));
-        await app.StartAsync();
-        var s = new RunningService(app, storeArgs);
-        s.captured = lines;
-        return s;
+        string[] settings = [.. storeArgs, .. extraArgs];
+        var factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
+        {
+            // Settings reach the entry point as its command line.
+            for (int i = 0; i + 1 < settings.Length; i += 2) b.UseSetting(settings[i].TrimStart('-'), settings[i + 1]);
+            b.ConfigureLogging(l => l.AddProvider(new CapturingLoggerProvider(lines)));
+        });
+        return new RunningService(factory, lines, storeArgs);
     }
-
-    ConcurrentQueue<string> captured;
 
     public IEnumerable<string> Log => captured;
 
@@ -62,8 +68,8 @@ public sealed class RunningService : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         http.Dispose();
-        await app.StopAsync();
-        await app.DisposeAsync();
+        await factory.DisposeAsync();
+        StoreKind.Drop(storeArgs);
     }
 
     sealed class CapturingLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider

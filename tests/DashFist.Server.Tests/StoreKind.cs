@@ -36,6 +36,26 @@ public static class StoreKind
         return ["--Postgres", new NpgsqlConnectionStringBuilder(conn) { SearchPath = schema }.ConnectionString];
     }
 
+    /// <summary>Removes what <see cref="FreshStoreArgs"/> made: the SQLite file with its journals, or the schema.</summary>
+    public static void Drop(string[] storeArgs)
+    {
+        if (storeArgs[0] == "--Store")
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            foreach (string suffix in new[] { "", "-wal", "-shm" }) File.Delete(storeArgs[1] + suffix);
+            return;
+        }
+        var b = new NpgsqlConnectionStringBuilder(storeArgs[1]);
+        string schema = b.SearchPath;
+        b.SearchPath = null;
+        NpgsqlConnection.ClearAllPools();
+        using var c = new NpgsqlConnection(b.ConnectionString);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"DROP SCHEMA {schema} CASCADE";
+        cmd.ExecuteNonQuery();
+    }
+
     public static SqlLeaderboardStore CreateStore(string[] storeArgs)
     {
         var config = new ConfigurationBuilder().AddCommandLine(storeArgs).Build();
