@@ -1,3 +1,4 @@
+using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Services;
 
@@ -100,6 +101,28 @@ public sealed class LeaderboardWindowTests
         }
         Assert.Equal(3, places.Distinct().Count());
         Assert.Equal(2, places.Max() - places.Min());
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(OnlineService.Stores), MemberType = typeof(OnlineService))]
+    public async Task The_belt_tab_asks_for_the_title_holder_and_his_row_carries_the_title(string store)
+    {
+        await using var service = await OnlineService.StartAsync(store, 300);
+        using var game = new OnlineGame(service.baseUrl, service.handler);
+        game.SetBests(100, 1, 9000);
+        Register(game, "Varnoka");
+        game.board.UpdateRankings(0);
+        game.WaitUntil(() => !game.board.isRequesting && game.board.lastVarnok != null, "the title holder");
+
+        var own = game.board.rankContainers[game.OwnRowIndex()];
+        Assert.Equal(1, own.playerData.ranking);
+        Assert.Equal(game.scene.device.deviceUniqueIdentifier, game.board.varnokData[0]);
+        Assert.Equal("Varnoka the Varnok", own.name.text);
+        Assert.Equal("(9000)", own.shadowBelt.text);
+        Assert.Equal(game.scene.device.deviceUniqueIdentifier, PrefArrays.GetStringArray(SettingsKeys.varnokData)[0]);
+        // Nobody else is called the title holder.
+        foreach (var row in game.board.rankContainers)
+            if (row != own) Assert.DoesNotContain("Varnok", row.name.text);
     }
 
     internal static void Register(OnlineGame game, string name)

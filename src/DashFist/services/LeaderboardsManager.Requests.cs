@@ -70,7 +70,11 @@ public sealed partial class LeaderboardsManager
         SetStatus(null);
         retryAt = 0;
         retryWait = FirstRetryWait;
-        if (info.generalData.nameSet) UpdateLeaderboardData();
+        if (info.generalData.nameSet)
+        {
+            UpdateLeaderboardData();
+            if (isOpen) list?.Focus();
+        }
         else ShowNameDialog();
     }
 
@@ -96,8 +100,8 @@ public sealed partial class LeaderboardsManager
         yield return request;
         if (request.error != null)
         {
+            // The rows say whether the service is there; the title alone is not worth a line.
             Log.Warning("[Leaderboard] Fetching the title holder failed: " + request.error);
-            SetStatus(OfflineKey);
             yield break;
         }
         var holder = ServiceAnswers.ReadTitleHolder(request.text);

@@ -142,6 +142,8 @@ public sealed partial class LeaderboardsManager : Component
         ResetLeaderboardData();
         StopRequests();
         PostOrFetch(deviceId, null);
+        // The title goes to the top of the belt ranking: that tab asks who holds it now.
+        if (type == 0) GetVarnokData();
     }
 
     private static void SetTabColor(UiText tab, bool highlighted)
