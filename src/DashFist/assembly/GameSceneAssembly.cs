@@ -33,8 +33,9 @@ public static class GameSceneAssembly
         typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
         typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
         typeof(CameraController),
-        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager),
+        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager), typeof(LeaderboardsManager),
         typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+        typeof(XproManager), typeof(XproPresenter),
     };
 
     public static Scene Build(SceneServices services)

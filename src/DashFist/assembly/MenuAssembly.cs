@@ -38,9 +38,13 @@ public static class MenuAssembly
         PauseScreenAssembly.BuildOverlay(scene, menu);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
+        var leaderboards = LeaderboardAssembly.Build(scene);
         SdkAssembly.Build(scene);
-        // Last, so that it draws over every screen.
+        DesktopPublisherSdk.instance.openLeaderboard = leaderboards.Open;
         SaveNoticeAssembly.Build(scene);
+        // Last, so that the promotional button draws over every screen.
+        XproManager.CreateIfDoesntExist(scene);
+        scene.CreateNode("XproPresenter").AddComponent<XproPresenter>();
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>
