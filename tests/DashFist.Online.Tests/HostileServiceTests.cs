@@ -48,7 +48,7 @@ public sealed class HostileServiceTests
 
     [Theory]
     [MemberData(nameof(BrokenAnswers))]
-    public void A_broken_answer_leaves_the_game_running_and_says_so_on_the_panel(string what, FakeService.Behaviour behaviour, string messageKey)
+    public void A_broken_answer_closes_the_panel_with_a_log_line_and_the_game_plays_on(string what, FakeService.Behaviour behaviour, string messageKey)
     {
         using var fake = new FakeService(behaviour);
         using var game = new OnlineGame(fake.baseUrl);
@@ -63,8 +63,8 @@ public sealed class HostileServiceTests
         Assert.Empty(game.board.rankContainers);
         Assert.False(game.board.loadingObject.activeSelf);
         Assert.Contains(game.log.lines, l => l.Contains("[Leaderboard]"));
+        Assert.False(game.board.isOpen, $"{what}: the panel stayed open");
         // The game goes on: a run starts and plays.
-        game.board.Close();
         SceneManager.instance.StartGame();
         game.StepSeconds(2);
         Assert.True(SceneManager.instance.gameStarted);
@@ -82,7 +82,7 @@ public sealed class HostileServiceTests
     }
 
     [Fact]
-    public void A_scroll_fetch_that_failed_is_tried_again_and_the_list_goes_on_when_the_service_is_back()
+    public void A_scroll_fetch_that_failed_closes_the_panel_keeps_its_rows_and_the_next_open_fetches_again()
     {
         using var fake = new FakeService(FakeService.Answer(WindowAround));
         using var game = new OnlineGame(fake.baseUrl);
@@ -90,27 +90,37 @@ public sealed class HostileServiceTests
         board.Open();
         game.WaitForAnswer();
         Assert.Equal(500, game.MiddleRanking);
+        int rows = board.rankContainers.Count;
 
         fake.behaviour = (p, s, stop) => FakeService.Write(s, 503, "");
         board.list.scrollOffset += 45 * board.list.rowHeight;
         game.Step();
         game.WaitForAnswer();
-        Assert.Equal(Localization.Get(LeaderboardsManager.OfflineKey), board.statusText.text);
-        int failedAt = fake.requests.Count;
+        Assert.False(board.isOpen);
+        Assert.Equal(rows, board.rankContainers.Count);
+        // With the panel closed nothing asks for rankings (the home screen's advert may register).
+        int failedAt = LeaderboardRequests(fake);
         game.StepSeconds(2);
-        Assert.Equal(failedAt, fake.requests.Count);
+        Assert.Equal(failedAt, LeaderboardRequests(fake));
 
         fake.behaviour = FakeService.Answer(WindowAround);
-        game.StepSeconds(1.5);
+        board.Open();
         game.WaitForAnswer();
+        Assert.True(board.isOpen);
         Assert.Equal("", board.statusText.text);
-        Assert.Equal(545, game.MiddleRanking);
-        Assert.Equal(545, board.currentMidRankContainer.playerData.ranking);
-        Assert.Equal(board.rankingInfo.generalData.midPos, board.currentMidRankContainer.index);
+        Assert.Equal(500, game.MiddleRanking);
+    }
+
+    private static int LeaderboardRequests(FakeService fake)
+    {
+        int n = 0;
+        foreach (var path in fake.requests)
+            if (path.StartsWith("/getLeaderboardData.php", StringComparison.Ordinal)) n++;
+        return n;
     }
 
     [Fact]
-    public void A_service_that_is_not_there_is_reported_as_unreachable()
+    public void A_service_that_is_not_there_closes_the_panel_as_unreachable()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -120,6 +130,7 @@ public sealed class HostileServiceTests
         game.board.Open();
         game.WaitForAnswer(seconds: 10);
         Assert.Equal(Localization.Get(LeaderboardsManager.OfflineKey), game.board.statusText.text);
+        Assert.False(game.board.isOpen);
     }
 
     [Fact]

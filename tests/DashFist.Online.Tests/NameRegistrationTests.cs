@@ -89,11 +89,10 @@ public sealed class ServiceGoneTests
         Assert.True(game.board.isRequesting);
         game.WaitForAnswer(seconds: 15);
 
-        Assert.Equal(Localization.Get(LeaderboardsManager.OfflineKey), game.board.statusText.text);
+        Assert.False(game.board.isOpen);
         Assert.Equal(rows, game.board.rankContainers.Count);
         Assert.Equal(middle + 45, game.MiddleRanking);
-        // Closing the panel and playing on works as ever.
-        game.board.Close();
+        // The panel fades out and the game plays on.
         game.Step(90);
         Assert.False(game.board.menuCanvas.node.activeSelf);
         SceneManager.instance.StartGame();

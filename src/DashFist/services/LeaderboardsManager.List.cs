@@ -9,8 +9,6 @@ public sealed partial class LeaderboardsManager
     {
         currentMidRankContainer = null;
         actualMidRankContainer = null;
-        retryAt = 0;
-        retryWait = FirstRetryWait;
         for (int i = 0; i < rankContainers.Count; i++) spareRows.Push(rankContainers[i]);
         rankContainers.Clear();
         list?.ClearRows();
@@ -111,14 +109,11 @@ public sealed partial class LeaderboardsManager
         var actual = rankContainers[middle];
         actualMidRankContainer = actual;
         double now = clock.unscaledTime;
-        // A window that could not be fetched is asked for again, less often each time.
-        bool retry = retryAt > 0 && now >= retryAt && !isRequesting;
         int distance = actual.playerData.ranking - current.playerData.ranking;
-        if (!retry && distance <= RefetchDistance && distance >= -RefetchDistance) return;
+        if (distance <= RefetchDistance && distance >= -RefetchDistance) return;
         // A fling crosses many windows: one fetch at a time, at most a few a second.
         if (now < lastRefetchTime + RefetchInterval) return;
         lastRefetchTime = now;
-        retryAt = 0;
         currentMidRankContainer = actual;
         StopRequests();
         PostOrFetch(actual.playerData.id, null);

@@ -53,9 +53,10 @@ public sealed partial class LeaderboardsManager
         loadingObject?.SetActive(false);
         if (answer.error != null)
         {
+            // The panel fades out; the rows already built stay for the next open.
             Log.Warning("[Leaderboard] Fetching the ranking failed: " + answer.error);
             SetStatus(OfflineKey);
-            ScheduleRetry();
+            Close();
             yield break;
         }
         var info = ServiceAnswers.ReadRanking(answer.text);
@@ -63,27 +64,17 @@ public sealed partial class LeaderboardsManager
         {
             Log.Warning("[Leaderboard] The ranking answer could not be read");
             SetStatus(UnreadableKey);
-            ScheduleRetry();
+            Close();
             yield break;
         }
         rankingInfo = info;
         SetStatus(null);
-        retryAt = 0;
-        retryWait = FirstRetryWait;
         if (info.generalData.nameSet)
         {
             UpdateLeaderboardData();
             if (isOpen) list?.Focus();
         }
         else ShowNameDialog();
-    }
-
-    /// <summary>While rows are shown, the window that failed is asked for again later (the scroll position keeps it in view).</summary>
-    private void ScheduleRetry()
-    {
-        if (currentMidRankContainer == null) return;
-        retryAt = clock.unscaledTime + retryWait;
-        retryWait = Math.Min(retryWait * 2f, LongestRetryWait);
     }
 
     private void ShowNameDialog()

@@ -21,8 +21,6 @@ public sealed partial class LeaderboardsManager : Component
     public const int RefetchDistance = 40;
     /// <summary>Least real seconds between two window fetches while scrolling.</summary>
     public const float RefetchInterval = 0.25f;
-    /// <summary>Real seconds before a failed window is asked for again, doubling up to the longest wait.</summary>
-    public const float FirstRetryWait = 3f, LongestRetryWait = 30f;
     /// <summary>Real seconds a request may take.</summary>
     public const float RequestTimeout = 8f;
     /// <summary>Fade of the panel, opacity per real second.</summary>
@@ -76,9 +74,6 @@ public sealed partial class LeaderboardsManager : Component
     private double lastRefetchTime = double.NegativeInfinity;
     private bool blurHeld;
     private float blurStrength;
-    /// <summary>Real time at which a failed scroll fetch is retried; 0 when none failed.</summary>
-    private double retryAt;
-    private float retryWait = FirstRetryWait;
     private Routine requestRoutine;
     private HttpRequest pending;
 
@@ -179,7 +174,8 @@ public sealed partial class LeaderboardsManager : Component
 
     protected internal override void Update()
     {
-        FollowScroll();
+        // A closed panel fetches nothing; the next open starts from the player's own row.
+        if (isOpen) FollowScroll();
         if (menuCanvas != null) Helpers.UpdateCanvasVisibilty(menuCanvas, FadeSpeed, isOpen, true);
         UpdateBlur();
     }
