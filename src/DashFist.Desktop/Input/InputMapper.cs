@@ -7,14 +7,12 @@ namespace DashFist.Desktop.Input;
 /// Turns the devices' state of each frame into the game's touches: the left mouse button and
 /// every touch point become fingers with stable ids and Began/Moved/Stationary/Ended phases,
 /// in pixels with the origin at the bottom-left; the first finger down drives the primary
-/// pointer. A strike key becomes a tap that begins on its half of the screen (a quarter of the
-/// width in from its side, mid height) and ends on the next frame.
+/// pointer. Keys become game keys and interface keys; the scene turns a strike key into a tap
+/// on its half of the screen unless an interface element with keyboard focus takes it. The
+/// wheel, and the characters typed (those a text can hold), pass straight through.
 /// </summary>
 public sealed class InputMapper
 {
-    /// <summary>Finger ids given to key taps start here, clear of real fingers.</summary>
-    public const int KeyTapIdBase = 1000;
-    private const int KeyTapIdCount = 64;
     private const int MouseKey = int.MinValue;
     private const int MaxFingers = RawInput.MaxTouchPoints + 1;
 
@@ -27,16 +25,7 @@ public sealed class InputMapper
         public bool seen;
     }
 
-    private struct PendingTap
-    {
-        public int fingerId;
-        public Vector2 position;
-    }
-
     private readonly Finger[] fingers = new Finger[MaxFingers];
-    private readonly PendingTap[] pendingTaps = new PendingTap[4];
-    private int pendingTapCount;
-    private int nextTapId;
     private int primarySlot = -1;
     private Vector2 lastPrimaryPosition;
 
@@ -76,15 +65,21 @@ public sealed class InputMapper
         input.pointerHeld = primarySlot >= 0;
         input.pointerPosition = lastPrimaryPosition;
 
-        // Key taps of the last frame end now; new ones begin.
-        for (int i = 0; i < pendingTapCount; i++)
-            input.AddTouch(new Touch(pendingTaps[i].fingerId, TouchPhase.Ended, pendingTaps[i].position));
-        pendingTapCount = 0;
-        if (raw.strikeLeft) BeginTap(input, new Vector2(screenWidth * 0.25f, screenHeight * 0.5f));
-        if (raw.strikeRight) BeginTap(input, new Vector2(screenWidth * 0.75f, screenHeight * 0.5f));
-
+        if (raw.strikeLeft) input.PressKey(GameKey.StrikeLeft);
+        if (raw.strikeRight) input.PressKey(GameKey.StrikeRight);
         if (raw.pause) input.PressKey(GameKey.Pause);
         if (raw.confirm) input.PressKey(GameKey.Confirm);
+        for (int k = 0; k < raw.uiKeys.Length; k++)
+            if (raw.uiKeys[k]) input.PressKey((UiKey)k);
+
+        input.wheelLines = raw.wheelLines;
+        input.mousePosition = ToBottomLeft(raw.mousePosition, screenHeight);
+        // Characters outside the basic plane (emoji and the like) no text of the game can show.
+        for (int i = 0; i < raw.typedCount; i++)
+        {
+            int cp = raw.typedChars[i];
+            if (cp is > 0 and <= 0xFFFF && !char.IsSurrogate((char)cp)) input.TypeChar((char)cp);
+        }
     }
 
     /// <summary>A window position (origin top-left) as a game position (origin bottom-left).</summary>
@@ -142,13 +137,5 @@ public sealed class InputMapper
             }
             if (!taken) return id;
         }
-    }
-
-    private void BeginTap(InputState input, Vector2 position)
-    {
-        int id = KeyTapIdBase + nextTapId;
-        nextTapId = (nextTapId + 1) % KeyTapIdCount;
-        input.AddTouch(new Touch(id, TouchPhase.Began, position));
-        pendingTaps[pendingTapCount++] = new PendingTap { fingerId = id, position = position };
     }
 }

@@ -9,6 +9,8 @@ namespace DashFist.Desktop.Input;
 public sealed class RawInput
 {
     public const int MaxTouchPoints = 10;
+    /// <summary>Characters read per frame; the rest of the system's queue is dropped.</summary>
+    public const int MaxTypedChars = 32;
 
     public bool mouseDown;
     public Vector2 mousePosition;
@@ -23,11 +25,31 @@ public sealed class RawInput
     public bool pause;
     public bool confirm;
 
+    /// <summary>Lines the mouse wheel turned this frame; positive away from the player.</summary>
+    public float wheelLines;
+
+    /// <summary>Interface keys pressed (or repeated while held) this frame, by <see cref="DashFist.Platform.UiKey"/>.</summary>
+    public readonly bool[] uiKeys = new bool[(int)DashFist.Platform.UiKey.Count];
+
+    /// <summary>Characters typed this frame, as the system's text input gives them (layout and shift applied).</summary>
+    public int typedCount;
+    public readonly int[] typedChars = new int[MaxTypedChars];
+
     public void Clear()
     {
         mouseDown = false;
         touchCount = 0;
         strikeLeft = strikeRight = pause = confirm = false;
+        wheelLines = 0f;
+        Array.Clear(uiKeys);
+        typedCount = 0;
+    }
+
+    /// <summary>A typed character (a Unicode code point); beyond <see cref="MaxTypedChars"/> in a frame it is dropped.</summary>
+    public void AddTypedChar(int codePoint)
+    {
+        if (typedCount >= MaxTypedChars) return;
+        typedChars[typedCount++] = codePoint;
     }
 
     public void AddTouch(int id, Vector2 position)

@@ -1,3 +1,4 @@
+using DashFist.Platform;
 using Raylib_cs;
 
 namespace DashFist.Desktop.Input;
@@ -23,6 +24,19 @@ public sealed class RaylibInputReader
         raw.confirm = (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)
             || Raylib.IsKeyPressed(KeyboardKey.Space);
 
+        raw.wheelLines = Raylib.GetMouseWheelMove();
+        Key(raw, UiKey.Up, KeyboardKey.Up);
+        Key(raw, UiKey.Down, KeyboardKey.Down);
+        Key(raw, UiKey.PageUp, KeyboardKey.PageUp);
+        Key(raw, UiKey.PageDown, KeyboardKey.PageDown);
+        Key(raw, UiKey.Home, KeyboardKey.Home);
+        Key(raw, UiKey.End, KeyboardKey.End);
+        Key(raw, UiKey.Backspace, KeyboardKey.Backspace);
+        raw.uiKeys[(int)UiKey.Enter] = (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        raw.uiKeys[(int)UiKey.Escape] = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // The system's text input, one code point at a time; the queue empties itself each frame.
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) raw.AddTypedChar(cp);
+
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -32,8 +46,14 @@ public sealed class RaylibInputReader
                 || Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight);
             raw.pause |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight);
             raw.confirm |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
+            raw.uiKeys[(int)UiKey.Up] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp);
+            raw.uiKeys[(int)UiKey.Down] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown);
         }
     }
+
+    /// <summary>A navigation or editing key: its press, and its repeats while held.</summary>
+    private static void Key(RawInput raw, UiKey key, KeyboardKey physical) =>
+        raw.uiKeys[(int)key] = Raylib.IsKeyPressed(physical) || Raylib.IsKeyPressedRepeat(physical);
 
     /// <summary>F11, or Alt+Enter, asks to switch between window and fullscreen.</summary>
     public static bool FullscreenToggleRequested()

@@ -13,9 +13,13 @@ namespace DashFist.Desktop.Rendering;
 /// </summary>
 public sealed class DrawBatch
 {
+    private const int MaxClipDepth = 4;
+
     private float targetHeight;
     private float scale = 1f;
     private uint whiteTexture;
+    private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
+    private int clipDepth;
 
     /// <summary>Target pixels per screen pixel (2 when drawing into a supersampled frame).</summary>
     public float pixelScale => scale;
@@ -35,6 +39,41 @@ public sealed class DrawBatch
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Draws only inside <paramref name="rect"/> (screen pixels, origin bottom-left) until the
+    /// matching <see cref="EndClip"/>; a clip inside a clip keeps to both. The one place the
+    /// renderer uses raylib's scissor test.
+    /// </summary>
+    public void BeginClip(DashFist.Platform.ScreenRect rect)
+    {
+        // raylib's scissor rectangle has its origin at the top-left of the target.
+        float x0 = rect.x * scale, x1 = (rect.x + rect.width) * scale;
+        float y0 = targetHeight - (rect.y + rect.height) * scale, y1 = targetHeight - rect.y * scale;
+        if (clipDepth > 0)
+        {
+            var outer = clips[Math.Min(clipDepth, MaxClipDepth) - 1];
+            x0 = Math.Max(x0, outer.X);
+            y0 = Math.Max(y0, outer.Y);
+            x1 = Math.Min(x1, outer.X + outer.Width);
+            y1 = Math.Min(y1, outer.Y + outer.Height);
+        }
+        var clip = new Rectangle(MathF.Floor(x0), MathF.Floor(y0), Math.Max(0f, MathF.Ceiling(x1) - MathF.Floor(x0)),
+            Math.Max(0f, MathF.Ceiling(y1) - MathF.Floor(y0)));
+        if (clipDepth < MaxClipDepth) clips[clipDepth] = clip;
+        clipDepth++;
+        Scissor(clip);
+    }
+
+    public void EndClip()
+    {
+        if (clipDepth == 0) return;
+        clipDepth--;
+        if (clipDepth == 0) Raylib.EndScissorMode();
+        else Scissor(clips[Math.Min(clipDepth, MaxClipDepth) - 1]);
+    }
+
+    private static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     public static RColor ToRaylib(DashFist.Platform.Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),

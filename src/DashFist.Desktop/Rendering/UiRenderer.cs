@@ -1,4 +1,5 @@
 using System.Numerics;
+using DashFist.Desktop.Text;
 using DashFist.Platform;
 using Color = DashFist.Platform.Color;
 
@@ -6,7 +7,8 @@ namespace DashFist.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface in screen space: depth first from the canvas, inactive nodes skipped,
-/// later siblings on top, opacity multiplied down through the fade groups.
+/// later siblings on top, opacity multiplied down through the fade groups. A scroll list's rows
+/// are clipped to its viewport, and only the rows it shows are visited.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -43,9 +45,44 @@ public sealed class UiRenderer
         {
             var rect = UiRect.ScreenRectOf(node, out float pixelScale);
             if (image != null && image.enabled) DrawImage(image, rect, pixelScale, opacity, batch);
-            if (label != null && label.enabled) text.Draw(label, rect, pixelScale, opacity, batch);
+            if (label != null && label.enabled)
+            {
+                text.Draw(label, rect, pixelScale, opacity, batch);
+                var field = node.GetComponent<UiTextField>();
+                if (field != null && field.caretVisible) DrawCaret(field, label, rect, pixelScale, opacity, batch);
+            }
         }
-        for (int i = 0; i < node.childCount; i++) DrawNode(node.GetChild(i), opacity, batch);
+        var list = node.GetComponent<UiScrollList>();
+        for (int i = 0; i < node.childCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (list != null && list.enabled && child == list.content) DrawRows(list, opacity, batch);
+            else DrawNode(child, opacity, batch);
+        }
+    }
+
+    private void DrawRows(UiScrollList list, float opacity, DrawBatch batch)
+    {
+        if (!list.content.activeSelf || list.rowCount == 0) return;
+        batch.BeginClip(UiRect.ScreenRectOf(list.node, out _));
+        int last = list.lastVisibleRow;
+        for (int r = list.firstVisibleRow; r <= last; r++) DrawNode(list.GetRow(r), opacity, batch);
+        batch.EndClip();
+    }
+
+    /// <summary>A thin bar after the text, as tall as the font, in the text's colour.</summary>
+    private static void DrawCaret(UiTextField field, UiText label, ScreenRect r, float pixelScale, float opacity, DrawBatch batch)
+    {
+        Color c = label.color;
+        c.a *= opacity;
+        float em = label.fontSize * pixelScale;
+        float lineHeight = TextLayout.LineHeight * em;
+        float top = r.y + r.height - (r.height - lineHeight) * (1f - Math.Clamp(label.verticalAlign, 0f, 1f));
+        float mid = top - lineHeight / 2f;
+        float x = r.x + field.CaretX(r.width / pixelScale) * pixelScale + em * 0.06f;
+        float w = Math.Max(1.5f, em * 0.07f), h = em * 0.5f;
+        batch.Quad(0, new Vector2(x, mid + h), new Vector2(x + w, mid + h), new Vector2(x + w, mid - h), new Vector2(x, mid - h),
+            Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, DrawBatch.ToRaylib(c));
     }
 
     private void DrawImage(UiImage image, ScreenRect r, float pixelScale, float opacity, DrawBatch batch)

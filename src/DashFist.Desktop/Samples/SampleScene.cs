@@ -6,8 +6,9 @@ namespace DashFist.Desktop.Samples;
 /// <summary>
 /// A developer scene with one of every drawable thing, to check the renderer by eye and in the
 /// smoke test: two skeleton fighters (one mirrored) with a sword and a hat, sprites, meshes with
-/// a texture, vertex colours and fog, every particle look, a weapon trail, a line, and interface
-/// images of every shape and texts in Latin and Chinese with colour markup.
+/// a texture, vertex colours and fog, every particle look, a weapon trail, a line, interface
+/// images of every shape, texts in Latin and Chinese with colour markup, a scroll list whose
+/// rows are clipped to its viewport and a focused text field with its caret.
 /// </summary>
 public static class SampleScene
 {
@@ -34,6 +35,7 @@ public static class SampleScene
         BuildFighters(scene);
         BuildEffects(scene);
         BuildInterface(scene, texts);
+        BuildInputDemo(scene, texts);
         return scene;
     }
 
@@ -285,6 +287,51 @@ public static class SampleScene
             captionRect.pivot = new Vector2(0.5f, 0f);
             caption.GetComponent<UiText>().outlineWidth = 1.5f;
         }
+    }
+
+    private static void BuildInputDemo(Scene scene, Dictionary<string, string> texts)
+    {
+        var panel = Rect(scene, "InputDemo", null, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -104f), new Vector2(340f, 360f));
+        var panelImage = panel.AddComponent<UiImage>();
+        panelImage.shape = ImageShape.RoundedRectangle;
+        panelImage.cornerRadius = 18f;
+        panelImage.color = new Color(0.08f, 0.07f, 0.1f, 0.78f);
+        Label(scene, panel, texts["listTitle"], new Vector2(20f, -12f), new Vector2(300f, 30f), 20f, Color.white, bold: true, TextAlign.Left);
+
+        var viewport = Rect(scene, "List", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(300f, 190f));
+        var frame = viewport.AddComponent<UiImage>();
+        frame.color = new Color(1f, 1f, 1f, 0.06f);
+        var list = viewport.AddComponent<UiScrollList>();
+        list.rowHeight = 44f;
+        for (int i = 0; i < 12; i++)
+        {
+            var row = scene.CreateUiNode("Row " + i);
+            row.AddComponent<UiRect>();
+            var background = row.AddComponent<UiImage>();
+            background.color = i == 5 ? new Color(1f, 208f / 255f, 92f / 255f, 0.5f) : new Color(1f, 1f, 1f, i % 2 == 0 ? 0.12f : 0.03f);
+            list.AddRow(row);
+            Label(scene, row, texts["row"] + " " + (i + 1), new Vector2(16f, 0f), new Vector2(260f, 44f), 24f, Color.white, bold: false, TextAlign.Left);
+        }
+
+        Label(scene, panel, texts["fieldLabel"], new Vector2(20f, -256f), new Vector2(300f, 30f), 20f, Color.white, bold: true, TextAlign.Left);
+        var box = Rect(scene, "FieldBox", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(300f, 54f));
+        var boxImage = box.AddComponent<UiImage>();
+        boxImage.shape = ImageShape.RoundedRectangle;
+        boxImage.cornerRadius = 10f;
+        boxImage.color = new Color(1f, 1f, 1f, 0.1f);
+        var fieldNode = Rect(scene, "Field", box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(272f, 54f));
+        var fieldText = fieldNode.AddComponent<UiText>();
+        fieldText.fontSize = 28f;
+        fieldText.align = TextAlign.Left;
+        fieldText.color = new Color(0.95f, 0.93f, 0.9f, 1f);
+        var field = fieldNode.AddComponent<UiTextField>();
+        field.maxLength = 12;
+        field.allowChar = char.IsAsciiLetter;
+
+        var demo = panel.AddComponent<SampleInputDemo>();
+        demo.list = list;
+        demo.field = field;
+        demo.word = texts["fieldText"];
     }
 
     private static Node Rect(Scene scene, string name, Node parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)

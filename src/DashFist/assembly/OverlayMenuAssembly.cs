@@ -26,6 +26,7 @@ public static class OverlayMenuAssembly
     {
         var root = UiAssembly.Stretch(scene, scene.uiRoot, "OverlayMenu");
         menu.menuCanvas = UiAssembly.Group(root, 0f);
+        menu.menuCanvas.modal = true;
         var shade = UiAssembly.Image(UiAssembly.Stretch(scene, root, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.5f));
         shade.raycastTarget = true;
         var panel = UiAssembly.Panel(scene, root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), PanelSize,

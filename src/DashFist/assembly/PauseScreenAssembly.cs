@@ -34,6 +34,7 @@ public static class PauseScreenAssembly
     {
         var overlay = UiAssembly.Stretch(scene, scene.uiRoot, "PauseMenu");
         var group = UiAssembly.Group(overlay, 0f);
+        group.modal = true;
         var shade = UiAssembly.Image(UiAssembly.Stretch(scene, overlay, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.62f));
         shade.raycastTarget = true;
 

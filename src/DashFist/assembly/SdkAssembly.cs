@@ -26,6 +26,7 @@ public static class SdkAssembly
     {
         var root = UiAssembly.Stretch(scene, scene.uiRoot, "SponsorVideo");
         var group = UiAssembly.Group(root, 0f);
+        group.modal = true;
         var shade = UiAssembly.Image(UiAssembly.Stretch(scene, root, "Shade"), new Color(0f, 0f, 0f, 0.86f));
         shade.raycastTarget = true;
 

@@ -11,6 +11,15 @@ public sealed class UiGroup : Component
     public float alpha = 1f;
     public bool interactable = true;
     public bool blocksRaycasts = true;
+    /// <summary>
+    /// A modal layer (a card, a panel, an overlay menu): while it is active, interactable and
+    /// blocking input, it owns the keyboard and the pointer. Shortcuts, keyboard focus and
+    /// presses reach nothing drawn behind it, even where it has no element of its own.
+    /// </summary>
+    public bool modal;
+
+    /// <summary>This group is a modal layer that is taking input now, shown at all (its node's activity aside).</summary>
+    public bool isOpenModal => modal && enabled && interactable && blocksRaycasts && alpha > 0f;
 
     /// <summary>Opacity of everything under <paramref name="n"/>: the product of its groups' opacities.</summary>
     public static float EffectiveAlpha(Node n)

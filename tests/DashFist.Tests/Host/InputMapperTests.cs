@@ -106,36 +106,54 @@ public class InputMapperTests
         Assert.Single(touches);
     }
 
-    [Theory]
-    [InlineData(true, 320f)]
-    [InlineData(false, 960f)]
-    public void A_strike_key_taps_its_half_and_lifts_on_the_next_frame(bool left, float x)
+    [Fact]
+    public void Strike_keys_press_their_game_keys_and_leave_the_tap_to_the_scene()
     {
-        var down = Frame(r =>
-        {
-            r.strikeLeft = left;
-            r.strikeRight = !left;
-        });
-        var tap = Assert.Single(down);
-        Assert.Equal(TouchPhase.Began, tap.phase);
-        Assert.Equal(new Vector2(x, 360f), tap.position);
-        Assert.False(input.pointerPressed);
+        // The scene decides whether a strike key becomes a tap (a focused field may take it).
+        Assert.Empty(Frame(r => r.strikeLeft = r.strikeRight = true));
+        Assert.True(input.WasPressed(GameKey.StrikeLeft));
+        Assert.True(input.WasPressed(GameKey.StrikeRight));
         EndFrame();
-
-        var up = Assert.Single(Frame());
-        Assert.Equal(new Touch(tap.fingerId, TouchPhase.Ended, tap.position), up);
-        EndFrame();
-        Assert.Empty(Frame());
+        Frame();
+        Assert.False(input.WasPressed(GameKey.StrikeLeft));
     }
 
     [Fact]
-    public void Both_strike_keys_in_one_frame_tap_both_halves_with_distinct_ids()
+    public void Wheel_interface_keys_and_typed_characters_pass_through_for_one_frame()
     {
-        var touches = Frame(r => r.strikeLeft = r.strikeRight = true);
-        Assert.Equal(2, touches.Count);
-        Assert.NotEqual(touches[0].fingerId, touches[1].fingerId);
-        Assert.Equal(320f, touches[0].position.X);
-        Assert.Equal(960f, touches[1].position.X);
+        Frame(r =>
+        {
+            r.wheelLines = -2f;
+            r.mousePosition = new Vector2(300f, 100f); // hovering, no button down
+            r.uiKeys[(int)UiKey.Down] = true;
+            r.uiKeys[(int)UiKey.Backspace] = true;
+            r.AddTypedChar('K');
+            r.AddTypedChar(0x1F600); // outside the basic plane: no text of the game can show it
+            r.AddTypedChar('\u9053');
+        });
+        Assert.Equal(-2f, input.wheelLines);
+        Assert.Equal(new Vector2(300f, 620f), input.mousePosition);
+        Assert.True(input.WasPressed(UiKey.Down));
+        Assert.True(input.WasPressed(UiKey.Backspace));
+        Assert.False(input.WasPressed(UiKey.Up));
+        Assert.Equal(2, input.typedCount);
+        Assert.Equal('K', input.GetTypedChar(0));
+        Assert.Equal('\u9053', input.GetTypedChar(1));
+        EndFrame();
+        Frame();
+        Assert.Equal(0f, input.wheelLines);
+        Assert.False(input.WasPressed(UiKey.Down));
+        Assert.Equal(0, input.typedCount);
+    }
+
+    [Fact]
+    public void Typed_characters_are_capped_per_frame()
+    {
+        Frame(r =>
+        {
+            for (int i = 0; i < 100; i++) r.AddTypedChar('a' + i % 26);
+        });
+        Assert.Equal(Math.Min(RawInput.MaxTypedChars, InputState.MaxTypedCharsPerFrame), input.typedCount);
     }
 
     [Fact]
