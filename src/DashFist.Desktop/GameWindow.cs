@@ -1,12 +1,13 @@
 using DashFist.Combat;
 using DashFist.Desktop.Audio;
 using DashFist.Desktop.Input;
+using DashFist.Desktop.Platform;
 using DashFist.Desktop.Rendering;
 using DashFist.Desktop.Samples;
 using DashFist.Desktop.Text;
 using DashFist.Platform;
-using Raylib_cs;
 using DashFist.SceneAssembly;
+using Raylib_cs;
 
 namespace DashFist.Desktop;
 
@@ -27,9 +28,9 @@ public static class GameWindow
 
         // --- initialise ---------------------------------------------------------------
         // raylib crashes rather than fails when there is no display at all; say so instead.
-        if (!DisplayAvailable())
+        if (!TryConnectDisplay(out var display))
         {
-            Log.Error("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.");
+            Log.Error(NoDisplayMessage);
             return 1;
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
@@ -37,10 +38,12 @@ public static class GameWindow
         if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Our connection is held until raylib's is made, so the server cannot reset in between.
+        RaylibLog.Install();
+        using (display) RaylibLog.InitWindow(DefaultWidth, DefaultHeight, Title, WindowNotOpenedMessage);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened (is a display available? try --headless).");
+            Log.Error(WindowNotOpenedMessage + ".");
             return 1;
         }
         Raylib.SetWindowMinSize(480, 270);
@@ -48,11 +51,14 @@ public static class GameWindow
         Raylib.SetTargetFPS(options.fixedSteps ? 0 : FrameRateCap());
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = RaylibLog.OpenAudioDevice();
         if (!audioReady) Log.Warning("No audio device: the game runs silent.");
 
-        Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
+        // The window's own size lags a fullscreen switch by a frame; the monitor's is what it becomes.
+        int monitor = Raylib.GetCurrentMonitor();
+        Log.Info(options.fullscreen
+            ? $"Fullscreen {Raylib.GetMonitorWidth(monitor)}×{Raylib.GetMonitorHeight(monitor)} on monitor {monitor}"
+            : $"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
 
         var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
         var renderer = new SceneRenderer(fonts);
@@ -106,12 +112,42 @@ public static class GameWindow
         return exitCode;
     }
 
-    /// <summary>Whether a window can be opened: a reachable display server on Linux and the BSDs; always elsewhere.</summary>
-    public static bool DisplayAvailable()
+    public const string NoDisplayMessage = "No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.";
+    public const string WindowNotOpenedMessage = "The window could not be opened on this display; run with --headless, or check the graphics driver";
+
+    private static readonly Lock displayGate = new();
+    private static bool? displayChecked;
+    private static IDisposable displayKept;
+
+    /// <summary>
+    /// Whether a window can be opened: a reachable display server on Linux and the BSDs;
+    /// always elsewhere. On X, <paramref name="connection"/> is our own connection to the
+    /// server, to be disposed once the window is open (<see cref="X11Display"/> says why);
+    /// null where nothing is held.
+    /// </summary>
+    public static bool TryConnectDisplay(out IDisposable connection)
     {
+        connection = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        bool reachable = X11Display.TryConnect(out var x11);
+        connection = x11;
+        return reachable;
+    }
+
+    /// <summary>
+    /// Whether a window can be opened, for a process that starts windows in other processes
+    /// (the tests). The connection made to find out is kept for the life of this process, so
+    /// the server never resets between one launch and the next.
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        lock (displayGate)
+        {
+            displayChecked ??= TryConnectDisplay(out displayKept);
+            return displayChecked.Value;
+        }
     }
 
     /// <summary>The monitor's refresh rate, or 60 where it is unknown (virtual displays report 0).</summary>

@@ -22,6 +22,8 @@ public sealed class HostOptions
     /// <summary>Folder to write the review contact sheets into; null runs the game.</summary>
     public string contactSheetDir;
     public bool showHelp;
+    /// <summary>Every log line on stderr too, not only warnings and errors.</summary>
+    public bool verbose;
     /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
     public int? weather;
     /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
@@ -51,6 +53,7 @@ public sealed class HostOptions
                                 2 rain, 3 snow)
           --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
                                 0.5 midnight, 0.75 sunrise)
+          --verbose             show every log line on stderr, not only warnings and errors
           -h, --help            show this text
         """;
 
@@ -88,6 +91,9 @@ public sealed class HostOptions
                     break;
                 case "--sample-scene":
                     o.sampleScene = true;
+                    break;
+                case "--verbose":
+                    o.verbose = true;
                     break;
                 case "--lang":
                     {

@@ -28,7 +28,7 @@ public sealed class HostSetup : IDisposable
         saveState = folderLock?.state ?? SaveState.CannotWrite;
         if (saveState == SaveState.Saving)
         {
-            logSink = new FileLogSink(dataDir);
+            logSink = new FileLogSink(dataDir, options.verbose);
             Log.sink = logSink;
         }
         if (folderNote != null) Log.Warning(folderNote);

@@ -24,23 +24,23 @@ public static class SkeletonSvg
             switch (att.kind)
             {
                 case AttachmentKind.Circle:
-                {
-                    var c = w.TransformPoint(att.center);
-                    float r = att.radius * MathF.Sqrt(MathF.Abs(w.Determinant));
-                    svg.Append($"<circle cx='{F(c.X)}' cy='{F(c.Y)}' r='{F(r)}' fill='{fill}' fill-opacity='{opacity}'/>");
-                    break;
-                }
-                case AttachmentKind.Polygon:
-                {
-                    svg.Append("<polygon points='");
-                    foreach (var p in att.points)
                     {
-                        var q = w.TransformPoint(p);
-                        svg.Append(F(q.X)).Append(',').Append(F(q.Y)).Append(' ');
+                        var c = w.TransformPoint(att.center);
+                        float r = att.radius * MathF.Sqrt(MathF.Abs(w.Determinant));
+                        svg.Append($"<circle cx='{F(c.X)}' cy='{F(c.Y)}' r='{F(r)}' fill='{fill}' fill-opacity='{opacity}'/>");
+                        break;
                     }
-                    svg.Append($"' fill='{fill}' fill-opacity='{opacity}'/>");
-                    break;
-                }
+                case AttachmentKind.Polygon:
+                    {
+                        svg.Append("<polygon points='");
+                        foreach (var p in att.points)
+                        {
+                            var q = w.TransformPoint(p);
+                            svg.Append(F(q.X)).Append(',').Append(F(q.Y)).Append(' ');
+                        }
+                        svg.Append($"' fill='{fill}' fill-opacity='{opacity}'/>");
+                        break;
+                    }
                 default:
                     Capsule(svg, w, att, fill, opacity);
                     break;

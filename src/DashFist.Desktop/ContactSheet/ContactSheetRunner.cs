@@ -15,23 +15,30 @@ public static class ContactSheetRunner
 {
     public const int CellWidth = 300;
     public const int CellHeight = 340;
+    private const string WindowNotOpened = "The window for the contact sheets could not be opened on this display; check the graphics driver";
 
     public static int Run(HostSetup host, string folder)
     {
-        if (!GameWindow.DisplayAvailable())
+        folder = Path.GetFullPath(folder);
+        if (!OutputPath.TryPrepareFolder(folder, out string reason))
+        {
+            Log.Error($"The contact sheets cannot be written to {folder}: {reason}.");
+            return 1;
+        }
+        if (!GameWindow.TryConnectDisplay(out var display))
         {
             Log.Error("No display to draw the contact sheets on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run under xvfb-run.");
             return 1;
         }
-        folder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(folder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(CellWidth, CellHeight, "DashFist contact sheets");
+        // Our connection is held until raylib's is made, so the server cannot reset in between.
+        DashFist.Desktop.Platform.RaylibLog.Install();
+        using (display) DashFist.Desktop.Platform.RaylibLog.InitWindow(CellWidth, CellHeight, "DashFist contact sheets", WindowNotOpened);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window for the contact sheets could not be opened.");
+            Log.Error(WindowNotOpened + ".");
             return 1;
         }
         var resources = host.services.resources;
@@ -59,7 +66,12 @@ public static class ContactSheetRunner
         renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
-        Log.Info($"Contact sheets written to {folder}" + (failures > 0 ? $", {failures} could not be saved" : ""));
-        return failures == 0 ? 0 : 1;
+        if (failures == 0)
+        {
+            Log.Info($"Contact sheets written to {folder}");
+            return 0;
+        }
+        Log.Error($"{failures} contact sheets could not be saved to {folder} (the lines above say why).");
+        return 1;
     }
 }

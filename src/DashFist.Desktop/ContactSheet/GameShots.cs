@@ -2,8 +2,8 @@ using DashFist.Combat;
 using DashFist.Desktop.Rendering;
 using DashFist.Items;
 using DashFist.Platform;
-using Raylib_cs;
 using DashFist.SceneAssembly;
+using Raylib_cs;
 
 namespace DashFist.Desktop.ContactSheet;
 

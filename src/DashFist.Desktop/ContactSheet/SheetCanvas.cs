@@ -39,9 +39,9 @@ public sealed class SheetCanvas : IDisposable
 
     public bool Save(string path)
     {
-        bool saved = Raylib.ExportImage(image, path);
+        bool saved = OutputPath.TryWritePng(image, path, out string reason);
         if (saved) DashFist.Platform.Log.Info($"Contact sheet saved: {path} ({image.Width}×{image.Height})");
-        else DashFist.Platform.Log.Error($"Contact sheet could not be saved: {path}");
+        else DashFist.Platform.Log.Error($"The contact sheet could not be saved to {path}: {reason}.");
         return saved;
     }
 

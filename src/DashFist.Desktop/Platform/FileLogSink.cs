@@ -3,8 +3,9 @@ using DashFist.Platform;
 namespace DashFist.Desktop.Platform;
 
 /// <summary>
-/// Writes the game's log as plain lines to dashfist.log in the data folder and to stderr. The
-/// previous run's log is kept as dashfist.previous.log.
+/// Writes the game's log as plain lines to dashfist.log in the data folder, every line, and
+/// to stderr the warnings and errors only (every line with --verbose), so a real warning is not
+/// buried under the game's fixed texts. The previous run's log is kept as dashfist.previous.log.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -12,13 +13,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const string PreviousFileName = "dashfist.previous.log";
 
     private readonly object gate = new();
-    private StreamWriter writer;
+    private readonly TextWriter console;
+    private readonly bool verbose;
+    private TextWriter writer;
+    /// <summary>Set once the file could not be opened or written: every line then goes to stderr, so none is lost.</summary>
+    private bool fileLost;
 
     public string path { get; }
 
-    public FileLogSink(string dataDir)
+    public FileLogSink(string dataDir, bool verbose = false)
     {
         path = Path.Combine(dataDir, FileName);
+        console = Console.Error;
+        this.verbose = verbose;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -28,24 +35,58 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writer = null;
-            Console.Error.WriteLine($"[Warning] The log file {path} could not be opened ({e.Message}); logging to stderr only.");
+            fileLost = true;
+            console.WriteLine($"[Warning] The log file {path} could not be opened ({e.Message}); logging to stderr only.");
         }
     }
+
+    /// <summary>A sink over given writers (tests: a file that fails, a console to read back).</summary>
+    public FileLogSink(string path, TextWriter file, TextWriter console, bool verbose)
+    {
+        this.path = path;
+        writer = file;
+        fileLost = file == null;
+        this.console = console;
+        this.verbose = verbose;
+    }
+
+    /// <summary>Whether a line of <paramref name="level"/> also goes to stderr.</summary>
+    public static bool ShowsOnConsole(LogLevel level, bool verbose) => verbose || level != LogLevel.Info;
 
     public void Write(LogLevel level, string line)
     {
         string text = level == LogLevel.Info ? line : $"[{level}] {line}";
         lock (gate)
         {
-            Console.Error.WriteLine(text);
+            if (ShowsOnConsole(level, verbose || fileLost)) console.WriteLine(text);
+            if (writer == null) return;
             try
             {
-                writer?.WriteLine(text);
+                writer.WriteLine(text);
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
-                writer = null;
+                // Said once, on stderr (the file is what failed): the lines from here on are lost
+                // to the file, so the player knows the log stops short and why.
+                Drop();
+                fileLost = true;
+                console.WriteLine($"[Warning] Logging to {path} stopped ({e.Message}); the log goes on on stderr only.");
+                if (!ShowsOnConsole(level, verbose)) console.WriteLine(text);
             }
+        }
+    }
+
+    /// <summary>Lets go of a writer that failed: disposing it would try to flush the same bytes again.</summary>
+    private void Drop()
+    {
+        var failed = writer;
+        writer = null;
+        try
+        {
+            failed.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -53,8 +94,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            if (writer != null) Drop();
         }
     }
 }

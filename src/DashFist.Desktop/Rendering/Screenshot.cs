@@ -9,15 +9,13 @@ public static class Screenshot
     public static bool Save(string path)
     {
         string full = Path.GetFullPath(path);
-        string folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The frame may still sit in raylib's batch; draw it before reading the pixels back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
+        bool saved = OutputPath.TryWritePng(image, full, out string reason);
         Raylib.UnloadImage(image);
         if (saved) Log.Info($"Screenshot saved: {full} ({image.Width}×{image.Height})");
-        else Log.Error($"Screenshot could not be saved: {full}");
+        else Log.Error($"The screenshot could not be saved to {full}: {reason}.");
         return saved;
     }
 }

@@ -109,13 +109,20 @@ public static class GameSceneAssembly
         controller.focus = sceneManager.chaserObject;
         controller.defaultShake = new ShakeSettings
         {
-            strength = new Vector3(0.35f, 0.35f, 0f), duration = 0.45f, vibrato = 22, randomness = 70f,
+            strength = new Vector3(0.35f, 0.35f, 0f),
+            duration = 0.45f,
+            vibrato = 22,
+            randomness = 70f,
             rotation = new Vector3(0f, 0f, 1.5f),
         };
         sceneManager.shakePreset = new ShakeSettings
         {
-            name = "Fatality", strength = new Vector3(0.8f, 0.6f, 0f), duration = 0.8f, vibrato = 18,
-            randomness = 90f, rotation = new Vector3(0f, 0f, 3f),
+            name = "Fatality",
+            strength = new Vector3(0.8f, 0.6f, 0f),
+            duration = 0.8f,
+            vibrato = 18,
+            randomness = 90f,
+            rotation = new Vector3(0f, 0f, 3f),
         };
         scene.camera.backgroundColor = new Color(0.93f, 0.62f, 0.38f, 1f);
         var p = sceneManager.chaserObject.position;

@@ -25,14 +25,14 @@ public sealed class DataFile : IDisposable
     /// <summary>Whether there was a file (or an in-memory text) at all.</summary>
     public readonly bool found;
     /// <summary>Why the text is not JSON; null when it parsed, or when there was no file.</summary>
-    public readonly string parseError;
-    private readonly JsonDocument document;
+    public readonly string? parseError;
+    private readonly JsonDocument? document;
     private readonly HashSet<string> reported = new();
 
     /// <summary>How many wrong values have been reported so far; a reader compares it before and after a part to drop that part.</summary>
     public int faults { get; private set; }
 
-    private DataFile(string name, string text)
+    private DataFile(string name, string? text)
     {
         this.name = name;
         found = text != null;
@@ -54,14 +54,14 @@ public sealed class DataFile : IDisposable
     public DataNode root => document != null ? new DataNode(document.RootElement, this, "") : new DataNode(default, this, "");
 
     /// <summary>Parses <paramref name="text"/> (null: no file) without logging; the caller says what a missing or broken file means.</summary>
-    public static DataFile Parse(string name, string text) => new(name, text);
+    public static DataFile Parse(string name, string? text) => new(name, text);
 
     /// <summary>
     /// Reads the resource at <paramref name="path"/>. A missing file is a warning and a broken one an
     /// error, worded "<paramref name="what"/> not found: path" and "<paramref name="what"/> path could not be read: why";
     /// either way the root does not exist and every read gives its fallback.
     /// </summary>
-    public static DataFile Load(ResourceLibrary resources, string path, string what)
+    public static DataFile Load(ResourceLibrary resources, string? path, string what)
     {
         var file = new DataFile(resources.DisplayName(path), path != null ? resources.LoadText(path) : null);
         if (!file.found) Log.Warning($"{what} not found: {path}");
@@ -70,7 +70,7 @@ public sealed class DataFile : IDisposable
     }
 
     /// <summary>Logs one wrong value, once per key of this file.</summary>
-    internal void Report(string path, string problem, string fallback)
+    internal void Report(string path, string problem, string? fallback)
     {
         faults++;
         string key = path.Length == 0 ? "(top)" : path;

@@ -19,7 +19,7 @@ public static class DataList
         for (int i = 0; i < n; i++)
         {
             var entry = list[i];
-            string id = entry.String(idKey, null);
+            string? id = entry.String(idKey, null);
             if (string.IsNullOrEmpty(id))
             {
                 Log.Warning($"{prefix}{what} {i + 1} has no \"{idKey}\" and is left out");

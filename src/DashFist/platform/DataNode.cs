@@ -1,5 +1,6 @@
 #nullable enable
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -98,7 +99,7 @@ public readonly struct DataNode
     }
 
     /// <summary>Logs this value as wrong with the caller's own words, e.g. "is not a known look".</summary>
-    public void Reject(string problem, string fallback) => file?.Report(path, problem, fallback);
+    public void Reject(string problem, string? fallback) => file?.Report(path, problem, fallback);
 
     // --- values -------------------------------------------------------------------------
 
@@ -148,10 +149,11 @@ public readonly struct DataNode
         return fallback;
     }
 
-    public string AsString(string fallback)
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? AsString(string? fallback)
     {
         if (!exists) return fallback;
-        if (element.ValueKind == JsonValueKind.String) return element.GetString();
+        if (element.ValueKind == JsonValueKind.String) return element.GetString()!;
         Wrong("a text", fallback == null ? "nothing" : "\"" + fallback + "\"");
         return fallback;
     }
@@ -162,7 +164,7 @@ public readonly struct DataNode
         if (!exists) return fallback;
         if (element.ValueKind == JsonValueKind.String)
         {
-            string s = element.GetString();
+            string s = element.GetString()!;
             if (IsHexColor(s)) return Platform.Color.FromHex(s);
             file?.Report(path, $"is \"{s}\", not a colour like \"#RRGGBB\"", ShowColor(fallback));
             return fallback;
@@ -200,9 +202,10 @@ public readonly struct DataNode
     /// folder. Absolute paths, drive letters, back-slashes and ".." steps are refused with a log
     /// line (links leading out of the folder are refused when the file is opened).
     /// </summary>
-    public string AsResourcePath(string fallback)
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? AsResourcePath(string? fallback)
     {
-        string s = AsString(null);
+        string? s = AsString(null);
         if (s == null) return fallback;
         if (!ResourceLibrary.IsSafeRelativePath(s))
         {
@@ -219,18 +222,20 @@ public readonly struct DataNode
     public int Int(string key, int fallback = 0) => this[key].AsInt(fallback);
     public int Int(string key, int fallback, int min, int max) => this[key].AsInt(fallback, min, max);
     public bool Bool(string key, bool fallback = false) => this[key].AsBool(fallback);
-    public string String(string key, string fallback = null) => this[key].AsString(fallback);
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? String(string key, string? fallback = null) => this[key].AsString(fallback);
     public Platform.Color Color(string key, Platform.Color fallback) => this[key].AsColor(fallback);
     public Vector2 Vec2(string key, Vector2 fallback = default) => this[key].AsVector2(fallback);
     public Vector3 Vec3(string key, Vector3 fallback = default) => this[key].AsVector3(fallback);
-    public string ResourcePath(string key, string fallback) => this[key].AsResourcePath(fallback);
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? ResourcePath(string key, string? fallback) => this[key].AsResourcePath(fallback);
 
     // --- helpers ----------------------------------------------------------------------------
 
-    private void Wrong(string expected, string fallback) =>
+    private void Wrong(string expected, string? fallback) =>
         file?.Report(path, $"is {Describe(element.ValueKind)}, not {expected}", fallback);
 
-    private void WrongList(int numbers, string fallback)
+    private void WrongList(int numbers, string? fallback)
     {
         if (isArray) file?.Report(path, $"holds something other than {numbers} numbers", fallback);
         else Wrong($"a list of {numbers} numbers", fallback);

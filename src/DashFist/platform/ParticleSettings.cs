@@ -20,7 +20,7 @@ public static class ParticleSettings
     {
         if (data["offset"].exists) ps.node.localPosition = data.Vec3("offset", ps.node.localPosition);
         var lookNode = data["look"];
-        string look = lookNode.AsString(null);
+        string? look = lookNode.AsString(null);
         if (look != null)
         {
             if (Enum.TryParse<ParticleLook>(look, out var parsed) && Enum.IsDefined(parsed)) ps.look = parsed;

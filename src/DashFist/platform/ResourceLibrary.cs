@@ -1,5 +1,6 @@
 #nullable enable
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 
@@ -49,7 +50,7 @@ public sealed class ResourceLibrary
     /// the path would lead outside the resources folder: absolute, "..", or through a link that
     /// points out of it. Paths come from data files too, so none of them is trusted.
     /// </summary>
-    public string FullPath(string path)
+    public string? FullPath(string? path)
     {
         if (path == null) return null;
         if (!IsSafeRelativePath(path))
@@ -58,7 +59,7 @@ public sealed class ResourceLibrary
             return null;
         }
         string basePath = Path.Combine(rootFolder, path.Replace('/', Path.DirectorySeparatorChar));
-        string found = null;
+        string? found = null;
         if (File.Exists(basePath)) found = basePath;
         else
         {
@@ -80,7 +81,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>How the log names a resource: its file under the resources folder, with its extension when it exists.</summary>
-    public string DisplayName(string path)
+    public string DisplayName(string? path)
     {
         if (path == null) return "(no name)";
         if (overrides.ContainsKey(path) || !IsSafeRelativePath(path)) return path;
@@ -95,7 +96,7 @@ public sealed class ResourceLibrary
     /// Whether a resource path is a plain relative path: not empty, not rooted, no drive or
     /// back-slash, no "." or ".." step, no empty step, no control characters.
     /// </summary>
-    public static bool IsSafeRelativePath(string path)
+    public static bool IsSafeRelativePath([NotNullWhen(true)] string? path)
     {
         if (string.IsNullOrEmpty(path) || path.Length > 512) return false;
         foreach (char c in path)
@@ -117,7 +118,7 @@ public sealed class ResourceLibrary
             current = Path.Combine(current, step);
             FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
             if (info.LinkTarget == null) continue;
-            FileSystemInfo target;
+            FileSystemInfo? target;
             try
             {
                 target = info.ResolveLinkTarget(returnFinalTarget: true);
@@ -131,7 +132,7 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    private string realRoot;
+    private string? realRoot;
 
     private string RealRoot()
     {
@@ -152,7 +153,7 @@ public sealed class ResourceLibrary
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
     /// <summary>The text of a resource, or null when there is none.</summary>
-    public string? LoadText(string path)
+    public string? LoadText(string? path)
     {
         if (path == null) return null;
         if (overrides.TryGetValue(path, out var o)) return o;
@@ -181,7 +182,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>A parsed resource kept after its first load (rigs, clips), keyed by path.</summary>
-    public T GetOrLoad<T>(string path, Func<string, T> load) where T : class?
+    public T? GetOrLoad<T>(string? path, Func<string?, T?> load) where T : class
     {
         if (path == null) return load(path);
         if (parsedCache.TryGetValue(path, out var cached)) return cached as T;
@@ -190,10 +191,10 @@ public sealed class ResourceLibrary
         return value;
     }
 
-    public bool Exists(string path) => path != null && (overrides.ContainsKey(path) || textCache.ContainsKey(path) || FullPath(path) != null);
+    public bool Exists(string? path) => path != null && (overrides.ContainsKey(path) || textCache.ContainsKey(path) || FullPath(path) != null);
 
     /// <summary>A sprite resource, or null (with a log line) when it is missing or malformed.</summary>
-    public Sprite? LoadSprite(string path)
+    public Sprite? LoadSprite(string? path)
     {
         if (path == null)
         {
@@ -218,7 +219,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>The sprite in <paramref name="text"/>; null (with a log line) when it is not JSON or has no size.</summary>
-    internal static Sprite ParseSprite(string name, string text)
+    internal static Sprite? ParseSprite(string name, string? text)
     {
         using var file = DataFile.Parse(name, text);
         if (file.readable) return ReadSprite(name, file.root);
@@ -226,7 +227,7 @@ public sealed class ResourceLibrary
         return null;
     }
 
-    private static Sprite ReadSprite(string name, DataNode root)
+    private static Sprite? ReadSprite(string name, DataNode root)
     {
         int faults = root.source.faults;
         var sprite = new Sprite

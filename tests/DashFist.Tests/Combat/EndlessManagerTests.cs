@@ -4,8 +4,8 @@ using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
 using DashFist.Services;
-using DashFist.UI;
 using DashFist.Tests.Support;
+using DashFist.UI;
 
 namespace DashFist.Tests.Combat;
 

@@ -163,8 +163,8 @@ public sealed class FinishingBlowTests : IDisposable
     {
         var data = new TheoryData<int, int>();
         for (int strike = 1; strike <= 3; strike++)
-        for (int frame = 0; frame <= 7; frame++)
-            data.Add(strike, frame);
+            for (int frame = 0; frame <= 7; frame++)
+                data.Add(strike, frame);
         return data;
     }
 

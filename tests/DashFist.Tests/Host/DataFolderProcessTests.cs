@@ -56,8 +56,8 @@ public sealed class DataFolderProcessTests : IDisposable
     public void A_second_copy_on_the_same_folder_cannot_lose_the_first_ones_progress()
     {
         WriteProgress();
-        using var first = new RunningDesktop(null, null, "--headless", "--autoplay", "--frames", "6000", "--seed", "3", "--data-dir", dir);
-        // The first copy holds the folder once it has said where its data lives.
+        using var first = new RunningDesktop(null, null, "--headless", "--autoplay", "--frames", "6000", "--seed", "3", "--data-dir", dir, "--verbose");
+        // The first copy holds the folder once it has said where its data lives (an info line: --verbose shows it on stderr).
         first.WaitForError("DashFist: data folder " + dir, Timeout);
 
         // Started later and running longer, the second copy would have had the last word.
@@ -180,7 +180,7 @@ public sealed class DataFolderProcessTests : IDisposable
         string home = Path.Combine(root, "home-not-made-yet");
         var env = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "relative-config", ["HOME"] = home };
 
-        var run = RunningDesktop.Run(Timeout, env, cwd, "--headless", "--frames", "30");
+        var run = RunningDesktop.Run(Timeout, env, cwd, "--headless", "--frames", "30", "--verbose");
 
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Empty(Directory.GetFileSystemEntries(cwd));

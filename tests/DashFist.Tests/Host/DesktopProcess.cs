@@ -12,15 +12,38 @@ public static class DesktopProcess
     /// <summary>Runs with the named environment variables removed.</summary>
     public static Result Run(TimeSpan timeout, string[] unset, params string[] args)
     {
+        var environment = new Dictionary<string, string>();
+        foreach (var name in unset ?? Array.Empty<string>()) environment[name] = null;
+        return Run(timeout, environment, asPlainUser: false, args);
+    }
+
+    /// <summary>
+    /// Runs with the given environment variables set (a null value removes one). With
+    /// <paramref name="asPlainUser"/>, a test running as root starts the game without root's
+    /// right to write anywhere (Linux's setpriv drops it), so read-only folders stay read-only.
+    /// </summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, bool asPlainUser, params string[] args)
+    {
         string dll = Path.Combine(AppContext.BaseDirectory, "DashFist.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
-        var start = new ProcessStartInfo(DotnetHost())
+        bool dropRootRights = asPlainUser && IsRoot();
+        var start = new ProcessStartInfo(dropRootRights ? "setpriv" : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var name in unset ?? Array.Empty<string>()) start.Environment.Remove(name);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        if (dropRootRights)
+        {
+            start.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search,-fowner");
+            start.ArgumentList.Add("--");
+            start.ArgumentList.Add(DotnetHost());
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -35,6 +58,9 @@ public static class DesktopProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+
+    /// <summary>Whether this process runs as root (Linux and macOS; never on Windows).</summary>
+    public static bool IsRoot() => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 
     internal static string DotnetHost()
     {

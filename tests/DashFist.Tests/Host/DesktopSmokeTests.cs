@@ -34,7 +34,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Unknown language \"xx\" for --lang", log);
         Assert.Contains("random seed 5", log);
         Assert.Contains("Headless run: 30 frames", log);
-        Assert.Contains("Headless run: 30 frames", run.stderr);
+        Assert.Contains("Unknown language \"xx\" for --lang", run.stderr);
         // The player's host plays on after a fault in the frame; its log is where one would show.
         Assert.DoesNotMatch(@"(Start|Update|LateUpdate|Delayed call '.*'|Routine|Tween|Click) of .* failed: ", log);
     }

@@ -101,8 +101,8 @@ public sealed class MountainTests
     {
         var data = new TheoryData<int, float>();
         foreach (int hills in new[] { 3, 6, 12, 40 })
-        foreach (float scale in new[] { 0.5f, 1f, 2f })
-            data.Add(hills, scale);
+            foreach (float scale in new[] { 0.5f, 1f, 2f })
+                data.Add(hills, scale);
         return data;
     }
 

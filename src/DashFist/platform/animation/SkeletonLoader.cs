@@ -17,21 +17,21 @@ public static class SkeletonLoader
     /// (missing, not JSON, no bones or slots, a bone or slot naming an unknown bone) is logged
     /// once and replaced by <see cref="Fallback"/>, so every fighter built on it still runs.
     /// </summary>
-    public static SkeletonData Load(ResourceLibrary resources, string rigPath) =>
-        resources.GetOrLoad(rigPath, p => Parse(resources, p) ?? Fallback(p));
+    public static SkeletonData Load(ResourceLibrary resources, string? rigPath) =>
+        resources.GetOrLoad(rigPath, p => Parse(resources, p) ?? Fallback(p)) ?? Fallback(rigPath);
 
     /// <summary>
     /// The rig of a fighter whose rig file cannot be read: one root bone, nothing drawn, no clips.
     /// The fighter stands, is struck and falls with no body to see; the rest of the run is unchanged.
     /// </summary>
-    public static SkeletonData Fallback(string rigPath)
+    public static SkeletonData Fallback(string? rigPath)
     {
         var data = new SkeletonData { name = rigPath ?? "fallback" };
         data.bones.Add(new BoneData { index = 0, name = "root", scaleX = 1f, scaleY = 1f });
         return data;
     }
 
-    private static SkeletonData Parse(ResourceLibrary resources, string rigPath)
+    private static SkeletonData? Parse(ResourceLibrary resources, string? rigPath)
     {
         using var file = DataFile.Parse(resources.DisplayName(rigPath), resources.LoadText(rigPath));
         if (!file.found)
@@ -44,17 +44,17 @@ public static class SkeletonLoader
             Log.Error($"Rig {rigPath} could not be read ({file.parseError}); its fighters have no body");
             return null;
         }
-        var data = ParseRig(resources, file, rigPath, out string fault);
-        if (fault == null) return data;
+        var data = ParseRig(resources, file, rigPath, out string? fault);
+        if (fault == null) return data!;
         Log.Error($"Rig {file.name} cannot be used ({fault}); its fighters have no body");
         return null;
     }
 
-    private static SkeletonData ParseRig(ResourceLibrary resources, DataFile file, string rigPath, out string fault)
+    private static SkeletonData? ParseRig(ResourceLibrary resources, DataFile file, string? rigPath, out string? fault)
     {
         fault = null;
         var root = file.root;
-        var data = new SkeletonData { name = root.String("name", rigPath) };
+        var data = new SkeletonData { name = root.String("name", rigPath ?? "rig") };
         data.defaultMix = root.Float("defaultMix", data.defaultMix, 0f, 60f);
 
         var bones = root.Required("bones");
@@ -78,7 +78,7 @@ public static class SkeletonLoader
                 scaleX = b.Float("scaleX", 1f),
                 scaleY = b.Float("scaleY", 1f),
             };
-            string parent = b.String("parent", null);
+            string? parent = b.String("parent", null);
             if (parent != null)
             {
                 bone.parentIndex = data.FindBoneIndex(parent);
@@ -163,9 +163,9 @@ public static class SkeletonLoader
         int fileCount = clipFiles.count;
         for (int i = 0; i < fileCount; i++)
         {
-            string clipPath = clipFiles[i].AsResourcePath(null);
+            string? clipPath = clipFiles[i].AsResourcePath(null);
             if (clipPath == null) continue;
-            string clipText = resources.LoadText(clipPath);
+            string? clipText = resources.LoadText(clipPath);
             if (clipText == null)
             {
                 Log.Error($"Clip file not found: {clipPath}");
@@ -252,7 +252,7 @@ public static class SkeletonLoader
             if (values == 2) key.b = k.Required(2).AsFloat(0f);
             if (k.count > values + 1)
             {
-                string ease = k[values + 1].AsString(null);
+                string? ease = k[values + 1].AsString(null);
                 if (ease == "stepped") key.stepped = true;
                 else if (ease != null) key.ease = ParseEase(ease);
             }
