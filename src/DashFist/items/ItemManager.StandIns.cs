@@ -3,12 +3,10 @@ using DashFist.Platform;
 
 namespace DashFist.Items;
 
-// Item menu and reward operations the fighters already call. They do their minimal part
+// Reward operations the fighters already call. They do their minimal part
 // here until the menu and reward work replaces them.
 public sealed partial class ItemManager
 {
-    /// <summary>The item menu is open.</summary>
-    public bool itemMenuOpen;
     /// <summary>The got-item panel should be shown.</summary>
     public bool gotItemOpen;
 
