@@ -27,6 +27,8 @@ public sealed class RaylibInputReader
         raw.wheelLines = Raylib.GetMouseWheelMove();
         Key(raw, UiKey.Up, KeyboardKey.Up);
         Key(raw, UiKey.Down, KeyboardKey.Down);
+        Key(raw, UiKey.Left, KeyboardKey.Left);
+        Key(raw, UiKey.Right, KeyboardKey.Right);
         Key(raw, UiKey.PageUp, KeyboardKey.PageUp);
         Key(raw, UiKey.PageDown, KeyboardKey.PageDown);
         Key(raw, UiKey.Home, KeyboardKey.Home);
@@ -48,6 +50,8 @@ public sealed class RaylibInputReader
             raw.confirm |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
             raw.uiKeys[(int)UiKey.Up] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp);
             raw.uiKeys[(int)UiKey.Down] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown);
+            raw.uiKeys[(int)UiKey.Left] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft);
+            raw.uiKeys[(int)UiKey.Right] |= Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight);
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class InputManager : Component
         height = input.screenHeight;
         var menu = MenuManager.instance;
         if ((menu != null && menu.isPaused) || clock.timeScale <= 0f || !SceneManager.instance.gameStarted) return;
+        // A touch on an open modal layer (a card, a menu over the run) is the layer's, never a strike.
+        if (scene.uiEvents.modalOpen) return;
         bool leftRaised = false, rightRaised = false;
         for (int i = 0; i < input.touchCount; i++)
         {

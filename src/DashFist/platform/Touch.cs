@@ -54,6 +54,8 @@ public enum UiKey
 {
     Up,
     Down,
+    Left,
+    Right,
     PageUp,
     PageDown,
     Home,

@@ -14,8 +14,11 @@ namespace DashFist.Platform;
 /// <item>the wheel scrolls the topmost list under the mouse;</item>
 /// <item>the keyboard: the element with keyboard focus takes its keys first, then buttons'
 /// shortcuts fire, then a strike key left over becomes a tap on its half of the screen. Only
-/// the frontmost open modal layer (<see cref="UiGroup.modal"/>) and what it holds see keys.</item>
+/// the frontmost open modal layer (<see cref="UiGroup.modal"/>) and what it holds see keys;
+/// while one is open the keys it leaves go nowhere, and the run reads no touch as a strike.</item>
 /// </list>
+/// Use: <c>scene.uiEvents.keyboardFocus</c> (who holds the focus), <c>ClearFocus()</c>,
+/// <c>modalOpen</c>, <c>pointerOverUi</c>. Focus is given by <c>Focus()</c> on a list or field.
 /// </summary>
 public sealed class UiEvents
 {
@@ -37,6 +40,12 @@ public sealed class UiEvents
     /// <summary>True when the pointer's press this frame landed on an interface element.</summary>
     public bool pointerOverUi { get; private set; }
 
+    /// <summary>
+    /// An open modal layer stands this frame: the game's keys and touches belong to it, so the
+    /// run underneath reads no strike from them.
+    /// </summary>
+    public bool modalOpen { get; private set; }
+
     /// <summary>The element holding the keyboard focus (a <see cref="UiScrollList"/> or a <see cref="UiTextField"/>), or null.</summary>
     public Component? keyboardFocus => focus as Component;
 
@@ -56,6 +65,7 @@ public sealed class UiEvents
     {
         var input = scene.input;
         input.TrackPointer(scene.canvas.scale);
+        modalOpen = FrontmostModal(scene.uiRoot) != null;
         if (focus is Component c && (c.destroyed || !c.isActiveAndEnabled || !UiGroup.AllowsInput(c.node))) SetFocus(null);
 
         ProcessPointer(input);
@@ -161,6 +171,13 @@ public sealed class UiEvents
             input.ConsumeKey(key);
         }
 
+        // What the frontmost modal layer did not take goes nowhere: no strike tap, no key for the game.
+        if (modalOpen)
+        {
+            for (int k = 0; k < (int)GameKey.Count; k++) input.ConsumeKey((GameKey)k);
+            return;
+        }
+
         if (input.WasPressed(GameKey.StrikeLeft)) input.BeginKeyTap(new Vector2(input.screenWidth * 0.25f, input.screenHeight * 0.5f));
         if (input.WasPressed(GameKey.StrikeRight)) input.BeginKeyTap(new Vector2(input.screenWidth * 0.75f, input.screenHeight * 0.5f));
     }
@@ -173,7 +190,7 @@ public sealed class UiEvents
 
     private static bool IsUnder(Node n, Node ancestor)
     {
-        for (Node? p = n; p != null; p = p.parent)
+        for (var p = n; p != null; p = p.parent)
             if (p == ancestor) return true;
         return false;
     }

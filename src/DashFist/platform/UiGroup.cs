@@ -14,7 +14,8 @@ public sealed class UiGroup : Component
     /// <summary>
     /// A modal layer (a card, a panel, an overlay menu): while it is active, interactable and
     /// blocking input, it owns the keyboard and the pointer. Shortcuts, keyboard focus and
-    /// presses reach nothing drawn behind it, even where it has no element of its own.
+    /// presses reach nothing drawn behind it, even where it has no element of its own; the keys
+    /// it does not take are dropped and the run reads no strike while it is open.
     /// </summary>
     public bool modal;
 

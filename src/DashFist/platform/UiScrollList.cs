@@ -14,6 +14,17 @@ namespace DashFist.Platform;
 /// inserted or removed above the middle of the viewport without the visible rows moving.
 /// Every length here is in the canvas's reference units, so the list follows a resize. Size the
 /// viewport before adding the first row: that row starts the list at its top.
+/// <para>Use:</para>
+/// <list type="bullet">
+/// <item>set up: <c>rowHeight</c>, <c>snapToRows</c> (one page per row), <c>wheelRowsPerLine</c>,
+/// <c>takesSideKeys</c> + <c>onSideKey(int side)</c> for Left/Right while focused;</item>
+/// <item>rows: <c>AddRow</c>, <c>InsertRow(index, row)</c>, <c>RemoveRowAt</c>, <c>ClearRows</c>,
+/// <c>GetRow</c>, <c>IndexOf</c>, <c>rowCount</c>;</item>
+/// <item>scrolling: <c>ScrollToRow(index, animate)</c>, <c>ScrollByRows(count)</c>,
+/// <c>scrollOffset</c> (jump), <c>middleRow</c>, <c>isMoving</c>, <c>isDragging</c>;</item>
+/// <item>keys: <c>Focus()</c>, <c>Blur()</c>, <c>isFocused</c>;</item>
+/// <item>event: <c>onMiddleRowChanged(int index)</c> when another row comes to the middle.</item>
+/// </list>
 /// </summary>
 public sealed class UiScrollList : Component, IKeyboardFocus
 {
@@ -44,8 +55,9 @@ public sealed class UiScrollList : Component, IKeyboardFocus
     private float wheelCarry;
     private float laidOutWidth = -1f;
     private Motion motion;
+    private Node? reportedMiddle;
 
-    /// <summary>The scrolled node; its children are the rows, placed by the list.</summary>
+    /// <summary>The scrolled node; its children are the rows, placed by the list. Made when the list is added.</summary>
     public Node content { get; private set; } = null!;
 
     /// <summary>Come to rest with the nearest row centred (a list of pages, as the item menu's).</summary>
@@ -59,6 +71,14 @@ public sealed class UiScrollList : Component, IKeyboardFocus
 
     /// <summary>Called with −1 or +1 for a strike key taken while focused (see <see cref="takesSideKeys"/>).</summary>
     public Action<int>? onSideKey;
+
+    /// <summary>
+    /// Called with the index of the row now under the viewport's middle whenever another row
+    /// comes there (by any scrolling, or by rows removed), −1 when the last row goes; at most once
+    /// a frame, after the list has moved. Rows inserted or removed above keep the same row in the
+    /// middle and do not call it (read <see cref="middleRow"/> for its new index).
+    /// </summary>
+    public Action<int>? onMiddleRowChanged;
 
     /// <summary>Height of every row, reference units.</summary>
     public float rowHeight
@@ -397,6 +417,16 @@ public sealed class UiScrollList : Component, IKeyboardFocus
                 break;
         }
         Apply();
+        ReportMiddleRow();
+    }
+
+    private void ReportMiddleRow()
+    {
+        int index = middleRow;
+        var now = index >= 0 ? rows[index] : null;
+        if (now == reportedMiddle) return;
+        reportedMiddle = now;
+        onMiddleRowChanged?.Invoke(index);
     }
 
     // --- helpers ----------------------------------------------------------------------
@@ -446,7 +476,7 @@ public sealed class UiScrollList : Component, IKeyboardFocus
                 if (rect != null) rect.size = new Vector2(width, rowHeightValue);
             }
         }
-        var contentRect = content.GetComponent<UiRect>()!;
+        var contentRect = content.GetComponent<UiRect>()!; // added with the content
         contentRect.size = new Vector2(width, rows.Count * rowHeightValue);
         content.localPosition = new Vector3(0f, offset, 0f);
     }

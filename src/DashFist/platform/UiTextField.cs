@@ -9,7 +9,12 @@ namespace DashFist.Platform;
 /// <see cref="allowChar"/> lets them through and the text is shorter than <see cref="maxLength"/>;
 /// Backspace deletes the last one, Enter raises <see cref="onSubmit"/>, Esc lets the focus go and
 /// raises <see cref="onCancel"/>. A click anywhere else lets the focus go too. The caret blinks on
-/// the real clock and restarts lit after each edit.
+/// the real clock and restarts lit after each edit. The caret always stands after the last
+/// character; there is no selection.
+/// <para>Use: <c>maxLength</c>, <c>allowChar</c> (a filter; null takes any printable character,
+/// Chinese included), <c>text</c>, <c>Focus()</c>, <c>Blur()</c>, <c>isFocused</c>, <c>interactable</c>;
+/// events <c>onChanged</c>, <c>onSubmit</c> (Enter) and <c>onCancel</c> (Esc). A renderer draws the
+/// caret from <c>caretVisible</c> and <c>CaretX(rectWidth)</c>.</para>
 /// </summary>
 public sealed class UiTextField : Component, IKeyboardFocus
 {

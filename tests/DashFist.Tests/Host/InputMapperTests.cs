@@ -35,11 +35,11 @@ public class InputMapperTests
     [InlineData(0f, 0f, 0f, 720f)]
     [InlineData(100f, 20f, 100f, 700f)]
     [InlineData(1279f, 719f, 1279f, 1f)]
-    public void Window_positions_get_the_origin_at_the_bottom_left(float x, float y, float ex, float ey) =>
+    public void WindowPositionsGetTheOriginAtTheBottomLeft(float x, float y, float ex, float ey) =>
         Assert.Equal(new Vector2(ex, ey), InputMapper.ToBottomLeft(new Vector2(x, y), H));
 
     [Fact]
-    public void A_mouse_click_is_a_touch_through_its_phases_and_the_primary_pointer()
+    public void AMouseClickIsATouchThroughItsPhasesAndThePrimaryPointer()
     {
         var began = Frame(Mouse(200, 100));
         Assert.Equal(new Touch(0, TouchPhase.Began, new Vector2(200, 620)), Assert.Single(began));
@@ -68,7 +68,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Fingers_keep_their_ids_while_others_come_and_go()
+    public void FingersKeepTheirIdsWhileOthersComeAndGo()
     {
         Frame(r => r.AddTouch(7, new Vector2(100, 100)));
         EndFrame();
@@ -96,7 +96,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_window_systems_copy_of_the_pressed_mouse_is_not_a_second_finger()
+    public void TheWindowSystemsCopyOfThePressedMouseIsNotASecondFinger()
     {
         var touches = Frame(r =>
         {
@@ -157,7 +157,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Pause_and_confirm_press_their_game_keys_for_one_frame()
+    public void PauseAndConfirmPressTheirGameKeysForOneFrame()
     {
         Frame(r => r.pause = r.confirm = true);
         Assert.True(input.WasPressed(GameKey.Pause));

@@ -339,6 +339,50 @@ public class UiScrollListTests
     }
 
     [Fact]
+    public void The_centred_row_is_reported_once_each_time_another_row_comes_to_the_middle()
+    {
+        var ui = new UiScene();
+        var list = ui.List(20, true, clicks);
+        var reported = new List<int>();
+        list.onMiddleRowChanged = reported.Add;
+        ui.Step();
+        Assert.Equal([0], reported);
+
+        list.Focus();
+        for (int i = 0; i < 2; i++)
+        {
+            ui.input.PressKey(UiKey.Down);
+            ui.Step();
+            ui.Settle(list);
+        }
+        Assert.Equal([0, 1, 2], reported);
+
+        // A drag down the list passes rows 3, 4 and 5 on its way, whatever the frames.
+        reported.Clear();
+        ui.Drag(UiScene.Centre(list.node), new Vector2(0f, 180f), frames: 12, holdFrames: 10);
+        ui.Settle(list);
+        Assert.Equal([3, 4, 5], reported);
+
+        // Rows spliced in above keep the same row in the middle: nothing to report.
+        reported.Clear();
+        list.InsertRow(0, ui.Row("New", clicks));
+        ui.Step(3);
+        Assert.Empty(reported);
+        Assert.Equal(6, list.middleRow);
+
+        // The centred row taken out: the next one comes into its place.
+        list.RemoveRowAt(6);
+        ui.Step();
+        ui.Settle(list);
+        Assert.Equal([6], reported);
+        Assert.Equal("Row 6", list.GetRow(6).name);
+
+        list.ClearRows();
+        ui.Step();
+        Assert.Equal([6, -1], reported);
+    }
+
+    [Fact]
     public void A_settled_list_being_scrolled_allocates_nothing_per_frame()
     {
         var ui = new UiScene();

@@ -88,8 +88,7 @@ public class UiShortcutTests
     [Fact]
     public void A_strike_key_nobody_takes_is_a_tap_on_its_half_that_ends_next_frame()
     {
-        var recorder = ui.scene.CreateNode("Recorder").AddComponent<TouchRecorder>();
-        ui.Step();
+        var recorder = ClosedLayersWithRecorder();
         ui.input.PressKey(GameKey.StrikeRight);
         ui.Step();
         var began = Assert.Single(recorder.seen);
@@ -100,5 +99,64 @@ public class UiShortcutTests
         Assert.Equal(new Touch(began.fingerId, TouchPhase.Ended, began.position), recorder.seen[1]);
         ui.Step();
         Assert.Equal(2, recorder.seen.Count);
+    }
+
+    [Fact]
+    public void Both_strike_keys_in_one_frame_tap_both_halves_with_distinct_ids()
+    {
+        var recorder = ClosedLayersWithRecorder();
+        ui.input.PressKey(GameKey.StrikeLeft);
+        ui.input.PressKey(GameKey.StrikeRight);
+        ui.Step();
+        Assert.Equal(2, recorder.seen.Count);
+        Assert.NotEqual(recorder.seen[0].fingerId, recorder.seen[1].fingerId);
+        Assert.Equal(320f, recorder.seen[0].position.X);
+        Assert.Equal(960f, recorder.seen[1].position.X);
+    }
+
+    [Fact]
+    public void Under_an_open_modal_layer_no_game_key_gets_past_it()
+    {
+        var recorder = ui.scene.CreateNode("Recorder").AddComponent<KeyRecorder>();
+        ui.Step();
+        Assert.True(ui.scene.uiEvents.modalOpen);
+        for (int k = 0; k < (int)GameKey.Count; k++) ui.input.PressKey((GameKey)k);
+        ui.Step();
+        Assert.Equal(["FrontPause"], clicks);
+        Assert.Empty(recorder.keys);
+        Assert.Empty(recorder.touches);
+        ui.Step();
+        Assert.Empty(recorder.touches); // nor a tap ending a frame later
+
+        front.SetActive(false);
+        back.SetActive(false);
+        ui.input.PressKey(GameKey.StrikeLeft);
+        ui.Step();
+        Assert.False(ui.scene.uiEvents.modalOpen);
+        Assert.Equal([GameKey.StrikeLeft], recorder.keys);
+        Assert.Single(recorder.touches);
+    }
+
+    private TouchRecorder ClosedLayersWithRecorder()
+    {
+        front.SetActive(false);
+        back.SetActive(false);
+        var recorder = ui.scene.CreateNode("Recorder").AddComponent<TouchRecorder>();
+        ui.Step();
+        return recorder;
+    }
+
+    /// <summary>What reaches the game's own components after the interface had its turn.</summary>
+    private sealed class KeyRecorder : Component
+    {
+        public readonly List<GameKey> keys = new();
+        public readonly List<Touch> touches = new();
+
+        protected internal override void Update()
+        {
+            for (int k = 0; k < (int)GameKey.Count; k++)
+                if (scene.input.WasPressed((GameKey)k)) keys.Add((GameKey)k);
+            for (int i = 0; i < scene.input.touchCount; i++) touches.Add(scene.input.GetTouch(i));
+        }
     }
 }

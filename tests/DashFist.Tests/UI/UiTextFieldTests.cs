@@ -44,6 +44,19 @@ public class UiTextFieldTests
         Assert.False(field.GetComponent<UiText>().richText);
     }
 
+    [Theory]
+    [InlineData("\u9053\u573a Ka", "\u9053\u573a Ka")] // Chinese, as the system's text input delivers it
+    [InlineData("\t\u62f3\n", "\u62f3")]              // control characters never arrive
+    [InlineData("\u9053\u9053\u9053\u9053\u9053\u9053\u9053\u9053\u9053", "\u9053\u9053\u9053\u9053\u9053\u9053\u9053\u9053")]
+    public void Without_a_filter_the_field_takes_any_printable_character(string typed, string expected)
+    {
+        field.allowChar = null;
+        field.Focus();
+        Type(typed);
+        Assert.Equal(expected, field.text);
+        Assert.True(field.textWidth > 0f);
+    }
+
     [Fact]
     public void Characters_beyond_the_cap_stay_out_across_frames_and_backspace_makes_room()
     {
