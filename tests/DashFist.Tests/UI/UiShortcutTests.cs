@@ -75,6 +75,23 @@ public class UiShortcutTests
         Assert.Equal(["BackConfirm"], clicks);
     }
 
+    [Fact]
+    public void The_wheel_over_a_list_behind_an_open_modal_scrolls_nothing()
+    {
+        var list = ui.List(20, false, clicks, back);
+        ui.Step();
+        ui.input.mousePosition = UiScene.Centre(list.node);
+        ui.input.wheelLines = -2f;
+        ui.Step(30);
+        Assert.Equal(0f, list.scrollOffset);
+
+        front.SetActive(false);
+        back.GetComponent<UiGroup>().modal = false;
+        ui.input.wheelLines = -2f;
+        ui.Step(30);
+        Assert.True(list.scrollOffset > 0f);
+    }
+
     private sealed class TouchRecorder : Component
     {
         public readonly List<Touch> seen = new();
