@@ -75,9 +75,10 @@ public static class ItemMenuAssembly
         var node = UiAssembly.Rect(scene, panel, name, new Vector2(0f, 1f), position, new Vector2(164f, 52f));
         UiAssembly.Image(UiAssembly.Stretch(scene, node, "Edge"), UiStyle.Lime.WithAlpha(0.55f), ImageShape.RoundedRectangle, 26f);
         UiAssembly.Image(UiAssembly.Stretch(scene, node, "Body", new Vector2(2f, 2f)), UiStyle.Ink.WithAlpha(0.9f), ImageShape.RoundedRectangle, 24f);
-        var highlight = UiAssembly.Image(UiAssembly.Stretch(scene, node, "On"), UiStyle.Lime, ImageShape.RoundedRectangle, 26f);
         var label = UiAssembly.Fill(scene, node, "Label", key, UiStyle.Body, UiStyle.Text, bold: true);
         label.node.localPosition = new Vector3(0f, 1f, 0f);
+        // Drawn over the plain label: the page showing reads dark on lime.
+        var highlight = UiAssembly.Image(UiAssembly.Stretch(scene, node, "On"), UiStyle.Lime, ImageShape.RoundedRectangle, 26f);
         var onLabel = UiAssembly.Fill(scene, highlight.node, "Label", key, UiStyle.Body, UiStyle.Ink, bold: true);
         onLabel.node.localPosition = new Vector3(0f, 1f, 0f);
         UiAssembly.Button(node, onClick);

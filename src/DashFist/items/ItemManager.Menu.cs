@@ -56,6 +56,7 @@ public sealed partial class ItemManager
     public readonly List<ItemEquipment> weaponRows = new(48), hatRows = new(24);
 
     private int currentRow = -1;
+    private float wheelCarry;
     private int shownCounterPage = -1, shownCounterTotal = -1;
 
     private UiScrollList currentList => isWeaponList ? verticalScrollSnapEquipment : verticalScrollSnapHat;
@@ -75,8 +76,11 @@ public sealed partial class ItemManager
         if (itemMenuOpen || sm == null || sm.currentState == SceneManager.State.gotItem || sm.gettingItem) return;
         if (sm.currentState != SceneManager.State.trainArrived && sm.currentState != SceneManager.State.gameOver) return;
 
-        itemsMenuCanvas?.node.SetActive(true);
         var player = CharacterManager.instance;
+        // A demo enemy's finishing blow under way is over: the fighter stands up for the close-up.
+        if (player != null && player.currentState == CharacterManager.State.Falling) sm.EndDemoFinisher();
+
+        itemsMenuCanvas?.node.SetActive(true);
         if (player != null)
         {
             player.side = 1;
@@ -262,8 +266,25 @@ public sealed partial class ItemManager
         }
         ForceTimeScales();
         Helpers.UpdateCanvasVisibilty(itemsMenuCanvas, MenuFadeInSpeed, true, true);
+        WheelBesideList();
         UpdateCounter();
         PreviewMiddleRow();
+    }
+
+    /// <summary>
+    /// The wheel turned with the mouse over the fighter or the panel's edges scrolls the page
+    /// too (over the list the list takes it itself): whole rows, a touchpad's fractions kept.
+    /// </summary>
+    private void WheelBesideList()
+    {
+        var input = scene.input;
+        var list = currentList;
+        if (input.wheelLines == 0f || list == null) return;
+        if (UiRect.ScreenRectOf(list.node, out _).Contains(input.mousePosition)) return;
+        wheelCarry -= input.wheelLines * list.wheelRowsPerLine;
+        int whole = (int)wheelCarry;
+        wheelCarry -= whole;
+        if (whole != 0) list.ScrollByRows(whole);
     }
 
     /// <summary>

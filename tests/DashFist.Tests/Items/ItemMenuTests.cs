@@ -117,6 +117,14 @@ public sealed class ItemMenuTests : IDisposable
         Assert.True(weaponList.middleRow >= 3, $"middle row {weaponList.middleRow} after the drag");
         var worn = items.weaponRows[weaponList.middleRow]._weapon;
         Assert.Same(worn, items.currentWeapon);
+        // The wheel over the fighter, beside the list, scrolls the page as well.
+        int before = weaponList.middleRow;
+        game.scene.input.mousePosition = new Vector2(200f, 360f);
+        game.scene.input.wheelLines = -1f;
+        Settle();
+        Assert.Equal(before + 1, weaponList.middleRow);
+        worn = items.weaponRows[weaponList.middleRow]._weapon;
+        Assert.Same(worn, items.currentWeapon);
         // Shown on the fighter, not stored.
         Assert.Equal(game.player.skeleton.state.currentName, worn.category.IdleAnimation());
         Assert.False(game.store.HasKey(SettingsKeys.currentWeapon));
@@ -288,6 +296,20 @@ public sealed class ItemMenuTests : IDisposable
         items.ToggleItemMenu();
         Assert.False(items.itemMenuOpen);
         Assert.False(game.npcs.paused);
+    }
+
+    [Fact]
+    public void Opening_while_the_demo_fighter_lies_knocked_down_gets_him_up_for_the_close_up()
+    {
+        game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
+        game.player.GotHit(new Vector2(2f, 3f), true);
+        game.Step(10);
+        Assert.Equal(CharacterManager.State.Falling, game.player.currentState);
+
+        items.OpenItemMenu();
+        Assert.True(items.itemMenuOpen);
+        Assert.NotEqual(CharacterManager.State.Falling, game.player.currentState);
+        Assert.True(game.npcs.paused);
     }
 
     [Fact]
