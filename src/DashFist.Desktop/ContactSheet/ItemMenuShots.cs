@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace DashFist.Desktop.ContactSheet;
 
 /// <summary>
-/// The item menu as a player sees it, opened from the home screen at a middling belt with a few
+/// The home screen's belt badge when the exam is ready, and the item menu as a player sees it, opened from the home screen at a middling belt with a few
 /// items won: the weapon page scrolled onto a weapon above the belt, the hat page, and the
 /// close-up of the fighter a moment after the menu opened.
 /// </summary>
@@ -28,7 +28,10 @@ public static class ItemMenuShots
         var capture = new CellCapture(renderer, Width, Height);
         int failures = 0;
 
-        var scene = BuildHome(ctx.services);
+        var scene = BuildHome(ctx.services, examReady: true);
+        failures += Save(capture, scene, Path.Combine(folder, "home-belt-badge.png"));
+
+        scene = BuildHome(ctx.services, examReady: false);
         ItemManager.instance.OpenItemMenu();
         Steps(scene, 2.5f);
         failures += Save(capture, scene, Path.Combine(folder, "itemmenu-closeup.png"));
@@ -69,9 +72,10 @@ public static class ItemMenuShots
     }
 
     /// <summary>The home screen at belt 3 holding a dagger, with a few weapons and hats won, some above the belt.</summary>
-    private static Scene BuildHome(SceneServices template)
+    private static Scene BuildHome(SceneServices template, bool examReady)
     {
         var store = new MemorySettingsStore();
+        if (examReady) store.SetInt(SettingsKeys.beltExam, 1);
         store.SetInt(SettingsKeys.firstStart, 0);
         store.SetInt(SettingsKeys.storyLevel, 3);
         foreach (var id in new[] { "dagger1", "dagger2", "sword1h1", "sword1h2", "axe0", "viking", "spikey", "thor" })

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
@@ -35,18 +36,18 @@ public static class ItemMenuAssembly
         UiAssembly.Label(scene, panel, "Keys", "↑↓ 上下   ←→ 武具/冠帽   Enter 继续   Esc 关闭", new Vector2(0.5f, 0f),
             new Vector2(0f, 36f), new Vector2(PanelSize.X - 40f, 28f), UiStyle.Small - 4f, UiStyle.TextDim, TextAlign.Center);
 
-        // The title of the home screen would stand in the close-up.
+        // The home screen's title and belt-exam badge would stand in the close-up.
+        var behind = scene.CreateNode("BehindItemMenu").AddComponent<BehindItemMenu>();
         var logo = MenuUIController.instance?._logo;
-        if (logo != null)
-        {
-            var behind = scene.CreateNode("BehindItemMenu").AddComponent<BehindItemMenu>();
-            behind.groups = new[] { logo.GetComponent<UiGroup>() ?? UiAssembly.Group(logo) };
-        }
+        var examBadge = SceneManager.instance?.beltImage?.node.parent;
+        behind.groups = new[] { GroupOf(logo), GroupOf(examBadge) };
 
         items._prefabItem = content => BuildRow(scene, content);
         items.itemsMenuCanvas = group;
         root.SetActive(false);
     }
+
+    private static UiGroup GroupOf(Node node) => node == null ? null : node.GetComponent<UiGroup>() ?? UiAssembly.Group(node);
 
     private static void BuildHeader(Scene scene, Node panel, ItemManager items)
     {

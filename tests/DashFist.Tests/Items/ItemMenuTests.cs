@@ -79,6 +79,8 @@ public sealed class ItemMenuTests : IDisposable
         // The home screen makes way: its tiles and start control go, no pause button comes.
         Assert.False(MenuUIController.instance._itemBtn.activeSelf);
         Assert.False(MenuUIController.instance._pauseBtn.activeSelf);
+        Assert.Equal(0f, MenuUIController.instance._logo.GetComponent<UiGroup>().alpha);
+        Assert.False(game.scene.FindComponent<HomeStartControl>().group.node.activeSelf);
         Assert.True(weaponList.isFocused);
     }
 
@@ -217,6 +219,8 @@ public sealed class ItemMenuTests : IDisposable
         Assert.False(weaponList.isFocused);
         game.StepSeconds(1.0);
         Assert.False(items.itemsMenuCanvas.node.activeSelf);
+        Assert.Equal(1f, MenuUIController.instance._logo.GetComponent<UiGroup>().alpha);
+        Assert.Equal(1f, game.scene.FindComponent<HomeStartControl>().group.alpha);
     }
 
     [Fact]
