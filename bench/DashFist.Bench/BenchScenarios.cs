@@ -9,5 +9,6 @@ public static class BenchScenarios
         ["busiest"] = new BusiestScenario(),
         ["soak"] = new SoakScenario(),
         ["world"] = new WorldScenario(),
+        ["itemmenu"] = new ItemMenuScenario(),
     };
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using DashFist.Combat;
 using DashFist.Platform;
@@ -58,6 +59,7 @@ public sealed partial class ItemManager
     private int currentRow = -1;
     private float wheelCarry;
     private int shownCounterPage = -1, shownCounterTotal = -1;
+    private readonly Dictionary<int, string> weaponCounterTexts = new(64), hatCounterTexts = new(32);
 
     private UiScrollList currentList => isWeaponList ? verticalScrollSnapEquipment : verticalScrollSnapHat;
     private List<ItemEquipment> currentRows => isWeaponList ? weaponRows : hatRows;
@@ -315,8 +317,17 @@ public sealed partial class ItemManager
         if (page == shownCounterPage && total == shownCounterTotal) return;
         shownCounterPage = page;
         shownCounterTotal = total;
-        itemCountText.text = (page + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/"
-            + total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        itemCountText.text = CounterText(isWeaponList ? weaponCounterTexts : hatCounterTexts, page, total);
+    }
+
+    /// <summary>"page + 1" + "/" + total, each made once and kept: scrolling through the list builds no strings.</summary>
+    private static string CounterText(Dictionary<int, string> made, int page, int total)
+    {
+        int key = page * 10000 + total;
+        if (made.TryGetValue(key, out var text)) return text;
+        text = (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        made[key] = text;
+        return text;
     }
 
     /// <summary>The row in the middle of the list becomes the equipped item and shows on the fighter.</summary>
