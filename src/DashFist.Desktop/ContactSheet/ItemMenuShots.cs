@@ -16,6 +16,8 @@ public static class ItemMenuShots
 {
     public const int Width = 1280;
     public const int Height = 720;
+    public const int NarrowWidth = 1024;
+    public const int NarrowHeight = 768;
 
     public static int Write(ContactSheetContext ctx, SceneRenderer renderer, string folder)
     {
@@ -46,6 +48,18 @@ public static class ItemMenuShots
         Steps(scene, 1f);
         failures += Save(capture, scene, Path.Combine(folder, "itemmenu-hats.png"));
 
+        // A squarer window: the fighter still stands clear of the panel.
+        Raylib.SetWindowSize(NarrowWidth, NarrowHeight);
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        scene = BuildHome(ctx.services, examReady: false, NarrowWidth, NarrowHeight);
+        ItemManager.instance.OpenItemMenu();
+        Steps(scene, 2.5f);
+        failures += Save(new CellCapture(renderer, NarrowWidth, NarrowHeight), scene, Path.Combine(folder, "itemmenu-closeup-4x3.png"));
+
         Raylib.SetWindowSize(ctx.capture.width, ctx.capture.height);
         return failures;
     }
@@ -72,7 +86,7 @@ public static class ItemMenuShots
     }
 
     /// <summary>The home screen at belt 3 holding a dagger, with a few weapons and hats won, some above the belt.</summary>
-    private static Scene BuildHome(SceneServices template, bool examReady)
+    private static Scene BuildHome(SceneServices template, bool examReady, int width = Width, int height = Height)
     {
         var store = new MemorySettingsStore();
         if (examReady) store.SetInt(SettingsKeys.beltExam, 1);
@@ -89,8 +103,8 @@ public static class ItemMenuShots
             resources = template.resources,
             textMeasure = template.textMeasure,
             random = new GameRandom(5),
-            screenWidth = Width,
-            screenHeight = Height,
+            screenWidth = width,
+            screenHeight = height,
         };
         var scene = GameSceneAssembly.Build(services);
         for (int i = 0; i < 240 && SceneManager.instance.currentState != SceneManager.State.trainArrived; i++) scene.Step(FighterStage.Frame);

@@ -16,10 +16,11 @@ public sealed partial class ItemManager
     /// <summary>Camera depth while the menu is open, world units (the close-up).</summary>
     public const float MenuCameraZ = -5f;
     /// <summary>
-    /// Camera offset while the menu is open, world units: the fighter close, on the left of the
-    /// screen, clear of the menu's panel on the right, with room above him for a tall hat.
+    /// Camera offset while the menu is open, world units: the fighter close, in the middle of the
+    /// space the menu's panel leaves on the left, with room above him for a tall hat. The panel
+    /// and the world both scale with the window's height, so this holds for any window shape.
     /// </summary>
-    public static readonly Vector2 MenuCameraOffset = new(2.5f, 2.1f);
+    public static readonly Vector2 MenuCameraOffset = new(2f, 2.1f);
     /// <summary>Where the camera's follow target sits on the player while the menu is open, and after it closes.</summary>
     public static readonly Vector3 MenuChaserPosition = new(0f, -1f, 0f), ClosedChaserPosition = new(0f, -0.8f, 0f);
     /// <summary>Menu opacity per second of real time, fading in and fading out.</summary>
