@@ -11,7 +11,7 @@ public static class BenchRunner
         Log.sink = new QuietLogSink();
         var startup = Stopwatch.StartNew();
         var scene = scenario.Build();
-        var driver = new HeadlessDriver(scene);
+        var driver = new HeadlessDriver(scene, scenario.frameSeconds);
         driver.Step();
         startup.Stop();
 

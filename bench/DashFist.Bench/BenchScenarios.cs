@@ -9,6 +9,7 @@ public static class BenchScenarios
         ["busiest"] = new BusiestScenario(),
         ["soak"] = new SoakScenario(),
         ["world"] = new WorldScenario(),
+        ["smooth"] = new SmoothScenario(),
         ["itemmenu"] = new ItemMenuScenario(),
     };
 }

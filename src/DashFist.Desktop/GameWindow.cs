@@ -88,7 +88,7 @@ public static class GameWindow
             services.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
             reader.Read(raw);
             mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
-            scene.Step(options.fixedSteps ? HostOptions.FixedStepSeconds : Raylib.GetFrameTime());
+            scene.Step(options.fixedSteps ? options.fixedFrameSeconds : Raylib.GetFrameTime());
             if (frame == 0 && !options.sampleScene) WorldOverrides.Apply(options, scene);
             audio.Update();
 

@@ -6,7 +6,7 @@ using DashFist.SceneAssembly;
 
 namespace DashFist.Desktop;
 
-/// <summary>Runs the game without a window or sound for a fixed number of 1/60 s frames, with the real font's text sizes.</summary>
+/// <summary>Runs the game without a window or sound for a fixed number of fixed frames (1/60 s, or 1/--frame-rate), with the real font's text sizes.</summary>
 public static class HeadlessRunner
 {
     public static int Run(HostSetup host)
@@ -21,7 +21,7 @@ public static class HeadlessRunner
         services.screenWidth = GameWindow.DefaultWidth;
         services.screenHeight = GameWindow.DefaultHeight;
         var scene = options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
-        var driver = new HeadlessDriver(scene, HostOptions.FixedStepSeconds);
+        var driver = new HeadlessDriver(scene, options.fixedFrameSeconds);
         var meter = new FrameAllocationMeter(options.frames);
         var watch = Stopwatch.StartNew();
         for (int frame = 0; frame < options.frames; frame++)

@@ -12,8 +12,10 @@ public sealed class HostOptions
     /// <summary>Folder for settings, log and analytics files; null uses the user's config folder.</summary>
     public string dataDir;
     public bool headless;
-    /// <summary>Frames to run at fixed 1/60 s steps before exiting; 0 runs until the window closes.</summary>
+    /// <summary>Frames to run at fixed steps of 1/<see cref="frameRate"/> s before exiting; 0 runs until the window closes.</summary>
     public int frames;
+    /// <summary>Frames per second of real time a run of <see cref="frames"/> stands for (a screen's refresh rate).</summary>
+    public int frameRate = 60;
     public string screenshotPath;
     public int? seed;
     public bool autoplay;
@@ -29,8 +31,11 @@ public sealed class HostOptions
     /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
     public float? timeOfDay;
 
-    /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames.</summary>
+    /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames, unless --frame-rate says otherwise.</summary>
     public const float FixedStepSeconds = 1f / 60f;
+
+    /// <summary>Seconds of real time one frame covers in this run of a fixed number of frames.</summary>
+    public float fixedFrameSeconds => frameRate == 60 ? FixedStepSeconds : 1f / frameRate;
 
     public bool fixedSteps => frames > 0;
 
@@ -44,6 +49,8 @@ public sealed class HostOptions
           --fullscreen          start fullscreen (F11 or Alt+Enter toggles)
           --autoplay            let the bot play
           --frames N            run N frames at fixed 1/60 s steps, then exit
+          --frame-rate R        with --frames: each frame covers 1/R s (default 60; 144 shows
+                                a 144 Hz screen)
           --headless            no window, no sound; needs --frames
           --screenshot FILE     save the last of --frames N frames as a PNG, then exit
           --sample-scene        show the renderer check scene instead of the game
@@ -133,6 +140,17 @@ public sealed class HostOptions
                         o.frames = n;
                         break;
                     }
+                case "--frame-rate":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "frames per second", out string v, out error)) return false;
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 10 || n > 1000)
+                        {
+                            error = $"--frame-rate needs a whole number of frames per second from 10 to 1000, not \"{v}\".";
+                            return false;
+                        }
+                        o.frameRate = n;
+                        break;
+                    }
                 case "--seed":
                     {
                         if (!TakeValue(args, ref i, inlineValue, arg, "a number", out string v, out error)) return false;
@@ -198,6 +216,11 @@ public sealed class HostOptions
         {
             options = o;
             return true;
+        }
+        if (o.frameRate != 60 && o.frames == 0)
+        {
+            error = "--frame-rate needs --frames N (it sets the time each of those frames covers).";
+            return false;
         }
         if (o.headless && o.frames == 0)
         {

@@ -20,6 +20,11 @@ public abstract class Component
 
     internal bool started;
     internal bool destroyed;
+    /// <summary>
+    /// Whether OnEnable was the last of OnEnable/OnDisable called: always equal to
+    /// <see cref="isActiveAndEnabled"/> once the scene has refreshed it, which it does whenever the
+    /// component's flag, an active flag up its chain or its parent changes. The frame reads this.
+    /// </summary>
     internal bool enableNotified;
     private bool _enabled = true;
 

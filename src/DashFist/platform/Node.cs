@@ -17,10 +17,47 @@ public sealed class Node
     private readonly List<Node> children = new();
     internal readonly List<Component> components = new(2);
 
-    public Vector3 localPosition;
+    private Vector3 localPositionField;
+    private float localRotationField;
+    private Vector3 localScaleField = Vector3.One;
+
+    // The world transform, kept until this node or one above it changes (see MarkWorldDirty).
+    private bool worldDirty = true;
+    private Affine2 worldMatrixCache;
+    private float worldZCache;
+    private float rotationSignedCache;
+    private Vector2 lossyScaleCache;
+
+    public Vector3 localPosition
+    {
+        get => localPositionField;
+        set
+        {
+            localPositionField = value;
+            MarkWorldDirty();
+        }
+    }
+
     /// <summary>Degrees about the view axis, counter-clockwise.</summary>
-    public float localRotation;
-    public Vector3 localScale = Vector3.One;
+    public float localRotation
+    {
+        get => localRotationField;
+        set
+        {
+            localRotationField = value;
+            MarkWorldDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleField;
+        set
+        {
+            localScaleField = value;
+            MarkWorldDirty();
+        }
+    }
 
     private bool activeSelfField = true;
     internal bool destroyed;
@@ -111,6 +148,7 @@ public sealed class Node
         parent?.children.Remove(this);
         parent = newParent;
         newParent.children.Add(this);
+        MarkWorldDirty();
         if (keepWorld)
         {
             position = worldPos;
@@ -128,6 +166,7 @@ public sealed class Node
     {
         child.parent = this;
         children.Add(child);
+        child.MarkWorldDirty();
     }
 
     /// <summary>Puts this node first among its siblings (drawn behind them in the interface).</summary>
@@ -149,12 +188,59 @@ public sealed class Node
 
     // --- transforms -------------------------------------------------------------------
 
-    public Affine2 localMatrix => Affine2.FromTrs(localPosition.X, localPosition.Y, localRotation, localScale.X, localScale.Y);
+    public Affine2 localMatrix => Affine2.FromTrs(localPositionField.X, localPositionField.Y, localRotationField, localScaleField.X, localScaleField.Y);
 
     /// <summary>Local-to-world transform in the x/y plane.</summary>
-    public Affine2 worldMatrix => parent == null ? localMatrix : parent.worldMatrix.Multiply(localMatrix);
+    public Affine2 worldMatrix
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldMatrixCache;
+        }
+    }
 
-    private float worldZ => parent == null ? localPosition.Z : parent.worldZ + localPosition.Z;
+    private float worldZ
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldZCache;
+        }
+    }
+
+    /// <summary>
+    /// Marks this node's world transform, and every one below it, as out of date. A node that is
+    /// already marked has its whole subtree marked (a node is brought up to date only after its
+    /// parent), so the walk stops there.
+    /// </summary>
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        var local = localMatrix;
+        if (parent == null)
+        {
+            worldMatrixCache = local;
+            worldZCache = localPositionField.Z;
+            rotationSignedCache = localRotationField;
+            lossyScaleCache = new Vector2(localScaleField.X, localScaleField.Y);
+        }
+        else
+        {
+            var parentWorld = parent.worldMatrix;
+            worldMatrixCache = parentWorld.Multiply(local);
+            worldZCache = parent.worldZCache + localPositionField.Z;
+            rotationSignedCache = parent.rotationSignedCache + localRotationField * (parentWorld.Determinant < 0 ? -1f : 1f);
+            lossyScaleCache = new Vector2(localScaleField.X * parent.lossyScaleCache.X, localScaleField.Y * parent.lossyScaleCache.Y);
+        }
+        worldDirty = false;
+    }
 
     /// <summary>World position.</summary>
     public Vector3 position
@@ -184,22 +270,24 @@ public sealed class Node
         set => localRotation = parent == null ? value : NormalizeDegrees((value - parent.rotationSigned) * MirrorSign(parent));
     }
 
-    private float rotationSigned => parent == null ? localRotation : parent.rotationSigned + localRotation * MirrorSign(parent);
+    private float rotationSigned
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return rotationSignedCache;
+        }
+    }
 
     private static float MirrorSign(Node n) => n.worldMatrix.Determinant < 0 ? -1f : 1f;
 
-    /// <summary>World scale in x and y (negative when mirrored).</summary>
+    /// <summary>World scale in x and y (negative when mirrored): the local scales multiplied up the chain.</summary>
     public Vector2 lossyScale2
     {
         get
         {
-            float sx = localScale.X, sy = localScale.Y;
-            for (var n = parent; n != null; n = n.parent)
-            {
-                sx *= n.localScale.X;
-                sy *= n.localScale.Y;
-            }
-            return new Vector2(sx, sy);
+            if (worldDirty) UpdateWorld();
+            return lossyScaleCache;
         }
     }
 
@@ -229,6 +317,7 @@ public sealed class Node
     {
         parent?.children.Remove(this);
         parent = null;
+        MarkWorldDirty();
     }
 
     internal List<Node> ChildList => children;

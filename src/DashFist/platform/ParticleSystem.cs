@@ -59,6 +59,7 @@ public sealed class ParticleSystem : Renderer
     public bool playOnAwake;
 
     private Particle[]? pool;
+    private int nextSlot;
     private float emitAccumulator;
     private float playTime;
     private bool emitting;
@@ -83,7 +84,12 @@ public sealed class ParticleSystem : Renderer
 
     private void EnsurePool()
     {
-        if (pool == null || pool.Length != maxParticles) pool = new Particle[maxParticles];
+        if (pool == null || pool.Length != maxParticles)
+        {
+            pool = new Particle[maxParticles];
+            nextSlot = 0;
+            aliveCount = 0;
+        }
     }
 
     public void Play(bool withChildren = true)
@@ -123,7 +129,8 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Update()
     {
-        if (pool == null) return;
+        // An idle system (not emitting, nothing alive) costs nothing.
+        if (pool == null || (!emitting && aliveCount == 0)) return;
         float dt = clock.deltaTime;
         if (emitting)
         {
@@ -159,9 +166,13 @@ public sealed class ParticleSystem : Renderer
     private void Emit()
     {
         if (pool == null) return;
-        for (int i = 0; i < pool.Length; i++)
+        // The search for a free slot starts after the last one used: with a steady stream the
+        // oldest particles are there, so a busy pool is not scanned from the front for each one.
+        for (int n = 0; n < pool.Length; n++)
         {
+            int i = nextSlot + n < pool.Length ? nextSlot + n : nextSlot + n - pool.Length;
             if (pool[i].alive) continue;
+            nextSlot = i + 1 < pool.Length ? i + 1 : 0;
             var rnd = scene.random;
             var origin = node.position;
             float angle = rnd.Range(angleMin, angleMax) * MathF.PI / 180f;

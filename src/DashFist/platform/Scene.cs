@@ -58,7 +58,7 @@ public sealed class Scene
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);
-        physics = new PhysicsWorld();
+        physics = new PhysicsWorld(clock);
         root = new Node(this, "Scene");
         uiRoot = new Node(this, "Canvas") { IsUi = true };
         canvas = new Canvas(this);
@@ -172,12 +172,14 @@ public sealed class Scene
         canvas.Layout(services.screenWidth, services.screenHeight);
         uiEvents.Process();
 
-        // 2. first-frame calls of components added since the last frame.
+        // 2. first-frame calls of components added since the last frame. Whether a component is
+        // active and enabled is read from the state the scene keeps for its enable calls
+        // (refreshed whenever a flag up its chain changes), not by walking its parents.
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!c.started && c.isActiveAndEnabled)
+            if (!c.started && c.enableNotified)
             {
                 c.started = true;
                 try { c.Start(); }
@@ -189,7 +191,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled)
+            if (c.started && c.enableNotified)
             {
                 try { c.Update(); }
                 catch (Exception e) { Fault("Update", c, e); }
@@ -208,7 +210,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.started && c.isActiveAndEnabled)
+            if (c.started && c.enableNotified)
             {
                 try { c.LateUpdate(); }
                 catch (Exception e) { Fault("LateUpdate", c, e); }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DashFist.Platform;
 
 namespace DashFist.World;
@@ -27,7 +28,7 @@ public sealed class GenerateScrollBackground : Component
         // The change-over point stays the first panel's starting local x: the panels' x is compared
         // in this object's frame, which also follows the camera, so its world x is no fixed mark.
         if (_childBG2.localPosition.X >= anchor) return;
-        _childBG1.localPosition.X += 3f * panelWidth;
+        _childBG1.localPosition += new Vector3(3f * panelWidth, 0f, 0f);
         var first = _childBG1;
         _childBG1 = _childBG2;
         _childBG2 = _childBG3;

@@ -61,8 +61,8 @@ public sealed class LightningBolt : Component
         }
 
         float dt = clock.deltaTime;
-        source.localPosition.X -= drift * 0.3f * dt;
-        dest.localPosition.X -= drift * dt;
+        source.localPosition -= new Vector3(drift * 0.3f * dt, 0f, 0f);
+        dest.localPosition -= new Vector3(drift * dt, 0f, 0f);
         if (source.localPosition != weather.sourcePos || dest.localPosition != weather.destPos) leftHome = true;
 
         if (remaining <= 0f) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DashFist.Platform;
 
 namespace DashFist.World;
@@ -12,6 +13,6 @@ public sealed class MoveBackground : Component
     protected internal override void Update()
     {
         offsetX = clock.deltaTime * speed;
-        node.localPosition.X -= offsetX;
+        node.localPosition -= new Vector3(offsetX, 0f, 0f);
     }
 }

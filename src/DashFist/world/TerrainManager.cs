@@ -50,7 +50,6 @@ public sealed class TerrainManager : Component
             var renderer = strip.AddComponent<MeshRenderer>();
             renderer.material = terrainMaterial;
             var collider = strip.AddComponent<TerrainCollider>();
-            collider.physicsMaterial = physicsMaterial;
             var fill = scene.CreateNode("fill", strip).AddComponent<MeshRenderer>();
             fill.material = fillMaterial;
             stripObjects[i] = strip;
@@ -65,7 +64,14 @@ public sealed class TerrainManager : Component
             fill.mesh.triangles = new int[3 * room];
             collider.sharedMesh = new Mesh { vertices = new Vector3[room + 4], triangles = new int[3 * room + 12] };
         }
+        // Made after the strips, so it samples a strip in the frame the strip is built.
+        ground = node.AddComponent<GroundCollider>();
+        ground.terrain = this;
+        ground.physicsMaterial = physicsMaterial;
     }
+
+    /// <summary>The edges under the camera that bodies land on, sampled from the strips.</summary>
+    public GroundCollider ground { get; private set; }
 
     /// <summary>The camera's x in this object's units.</summary>
     public float cameraX => node.InverseTransformPoint(cameraTransform.position).X;

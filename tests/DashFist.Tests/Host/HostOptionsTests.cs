@@ -34,6 +34,8 @@ public class HostOptionsTests
     [InlineData("--help", "showHelp", "True")]
     [InlineData("--weather 2", "weather", "2")]
     [InlineData("--time 0.25", "timeOfDay", "0.25")]
+    [InlineData("--frames 10 --frame-rate 144", "frameRate", "144")]
+    [InlineData("--frames 10", "frameRate", "60")]
     public void Valid_flags_are_read(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
@@ -67,6 +69,9 @@ public class HostOptionsTests
     [InlineData("--weather -1", "--weather needs 0 (clear)")]
     [InlineData("--time 1.5", "--time needs a time of day")]
     [InlineData("--time noon", "--time needs a time of day")]
+    [InlineData("--frames 10 --frame-rate 0", "--frame-rate needs a whole number")]
+    [InlineData("--frames 10 --frame-rate 59.94", "--frame-rate needs a whole number")]
+    [InlineData("--frame-rate 144", "--frame-rate needs --frames")]
     public void Mistakes_are_reported_clearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));

@@ -32,22 +32,26 @@ public sealed class PhysicsStepTests
     }
 
     [Fact]
-    public void A_paused_game_simulates_nothing_and_drains_what_was_left_over()
+    public void A_paused_game_simulates_nothing_and_resumes_from_the_moment_it_was_paused_at()
     {
         var scene = new Scene(new SceneServices());
         float step = scene.clock.fixedDeltaTime;
-        scene.Step(step * 1.5f); // one step, half a step left over
-        Assert.Equal(1, scene.physics.stepCount);
+        scene.Step(step * 1.5f); // two steps: physics runs half a step ahead of the frame
+        Assert.Equal(2, scene.physics.stepCount);
+        Assert.Equal(0.5f, scene.physics.interpolation, 3);
 
         scene.clock.timeScale = 0f;
         for (int i = 0; i < 30; i++) scene.Step(step);
-        Assert.Equal(1, scene.physics.stepCount);
-
-        scene.clock.timeScale = 1f;
-        scene.Step(step * 0.6f); // with the half step kept this would be 1.1 steps and step once
-        Assert.Equal(1, scene.physics.stepCount);
-        scene.Step(step * 0.6f);
         Assert.Equal(2, scene.physics.stepCount);
+        Assert.Equal(0.5f, scene.physics.interpolation, 3); // what is drawn stands still
+
+        // Neither the pause's frames nor the time before it are simulated again: the half step
+        // already run covers the first 0.4 steps after the pause, the next 0.2 need a step.
+        scene.clock.timeScale = 1f;
+        scene.Step(step * 0.4f);
+        Assert.Equal(2, scene.physics.stepCount);
+        scene.Step(step * 0.2f);
+        Assert.Equal(3, scene.physics.stepCount);
     }
 
     [Fact]

@@ -173,12 +173,12 @@ public sealed class SceneryTests
         Assert.Equal(0f, conveyor.anchor);
         Assert.Equal(10f, conveyor.panelWidth);
 
-        for (int i = 0; i < 3; i++) panels[i].localPosition.X -= 10f; // the second panel exactly at the anchor
+        for (int i = 0; i < 3; i++) panels[i].localPosition -= new Vector3(10f, 0f, 0f); // the second panel exactly at the anchor
         world.Step();
         Assert.Same(panels[0], conveyor._childBG1);
         Assert.Equal(-10f, panels[0].localPosition.X);
 
-        for (int i = 0; i < 3; i++) panels[i].localPosition.X -= 0.5f;
+        for (int i = 0; i < 3; i++) panels[i].localPosition -= new Vector3(0.5f, 0f, 0f);
         world.Step();
         Assert.Equal(new[] { panels[1], panels[2], panels[0] }, new[] { conveyor._childBG1, conveyor._childBG2, conveyor._childBG3 });
         Assert.Equal(19.5f, panels[0].localPosition.X);

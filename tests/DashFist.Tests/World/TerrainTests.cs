@@ -1,6 +1,7 @@
 using System.Numerics;
 using DashFist.Platform;
 using DashFist.World;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace DashFist.Tests.World;
@@ -179,8 +180,6 @@ public sealed class TerrainTests
         Assert.Equal(new[] { 0, m, m + 1, 0, m + 1, 1 }, walls[..6]);
         Assert.Equal(new[] { m - 1, 2 * m - 1, m, m - 1, m, 0 }, walls[(6 * m - 6)..(6 * m)]);
         Assert.All(walls[(6 * m)..], i => Assert.Equal(2 * m - 1, i));
-        Assert.Equal(BodyType.Kinematic, collider.body.BodyType);
-        Assert.Equal(DashFist.Platform.PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
     }
 
     /// <summary>The ground as the game builds it: a scaled, drifting parent holding the terrain manager.</summary>
@@ -230,17 +229,92 @@ public sealed class TerrainTests
     [Fact]
     public void A_falling_body_lands_on_the_ground_line_and_is_carried_along_with_the_drift()
     {
-        var (world, terrain, ground) = Ground(drift: 14f);
+        var (world, terrain, _) = Ground(drift: 14f);
         world.Step();
-        var box = world.scene.physics.CreateDynamicBox(new Vector2(0f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
-        world.StepSeconds(2.0);
-        float lineY = GroundHeightAt(terrain, box.Position.X);
-        Assert.InRange(box.Position.Y - lineY, 0.1f, 0.35f);
-        Assert.True(box.LinearVelocity.X < -10f, $"carried at {box.LinearVelocity.X} u/s");
+        var physics = world.scene.physics;
+        // The frame the run is made in already moves with the land.
+        Assert.Equal(-14f, physics.frameVelocity.X, 2);
+        // Dropped ahead of the camera and still in the world: it falls, lands on the moving ground,
+        // and friction takes it along, all before it drifts out of the run behind the camera.
+        var box = physics.CreateDynamicBox(new Vector2(10f, 2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0);
+        world.StepSeconds(1.8);
+        var at = physics.ToWorldPoint(box.Position);
+        float lineY = GroundHeightAt(terrain, at.X);
+        Assert.InRange(at.Y - lineY, 0.1f, 0.35f);
+        Assert.Equal(-14f, physics.ToWorldVelocity(box.LinearVelocity).X, 1);
+        // At rest on the ground, it soon sleeps: the land carries it without the solver.
+        world.StepSeconds(0.6);
+        Assert.False(box.Awake);
+        var later = physics.ToWorldPoint(box.Position);
+        Assert.Equal(at.X - 14f * 0.6f, later.X, 1);
+        Assert.InRange(later.Y - GroundHeightAt(terrain, later.X), 0.1f, 0.35f);
+    }
+
+    [Theory]
+    [InlineData(14f, 1.0)]
+    [InlineData(14f, 7.0)]
+    [InlineData(0f, 1.0)]
+    public void The_ground_bodies_land_on_is_a_short_run_of_edges_on_the_hill_line_under_the_camera(float drift, double seconds)
+    {
+        var (world, terrain, _) = Ground(drift);
+        world.StepSeconds(seconds);
+        var ground = terrain.ground;
+        Assert.Equal(BodyType.Static, ground.body.BodyType);
+        Assert.Equal(-drift, world.scene.physics.frameVelocity.X, 2);
+        Assert.Equal(ground.edgeCount, ground.body.FixtureList.Count);
+        Assert.InRange(ground.edgeCount, 10, 40);
+        float cameraX = world.scene.cameraNode.position.X;
+        float left = float.MaxValue, right = float.MinValue;
+        var xf = ground.body.GetTransform();
+        foreach (var fixture in ground.body.FixtureList)
+        {
+            Assert.Equal(DashFist.Platform.PhysicsWorld.Layers.Ground, fixture.CollisionCategories);
+            var edge = (EdgeShape)fixture.Shape;
+            foreach (var local in new[] { edge.Vertex1, edge.Vertex2 })
+            {
+                var p = world.scene.physics.ToWorldPoint(nkast.Aether.Physics2D.Common.Transform.Multiply(local, ref xf));
+                // Left of the first strip nothing is drawn: the run keeps the height of the line's end there.
+                float drawnLeft = terrain.stripObjects.Min(st => st.TransformPoint(st.GetComponent<MeshRenderer>().mesh.vertices[0]).X);
+                float lineY = TryGroundHeightAt(terrain, p.X) ?? GroundHeightAt(terrain, drawnLeft + 0.001f);
+                Assert.Equal(lineY, p.Y, 2);
+                left = MathF.Min(left, p.X);
+                right = MathF.Max(right, p.X);
+            }
+        }
+        // Rag dolls are recycled 10 units from the camera; the run reaches past that on both sides.
+        Assert.InRange(cameraX - left, 20f, 22.5f);
+        Assert.InRange(right - cameraX, 11f, 13.5f);
+    }
+
+    [Fact]
+    public void Frames_of_the_drifting_ground_allocate_nothing_while_bodies_rest_on_it_and_are_carried_off()
+    {
+        var (world, terrain, _) = Ground(drift: 14f);
+        // Long enough for new strips, a run that has moved on by many edges and a moved origin.
+        world.StepSeconds(5.0);
+        var physics = world.scene.physics;
+        // Dropped moving with the land, they land without sliding and soon sleep on it.
+        var boxes = new[] { 6f, 8f, 10f }.Select(x =>
+            physics.CreateDynamicBox(new Vector2(x, -2f), 0f, 0.4f, 0.4f, 1f, DashFist.Platform.PhysicsWorld.Layers.Limb, 0)).ToArray();
+        foreach (var box in boxes) box.LinearVelocity = physics.ToPhysicsVelocity(new Vector2(-14f, 0f));
+        world.StepSeconds(1.6);
+        Assert.Contains(boxes, b => !b.Awake);
+        float firstX = terrain.ground.firstX;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.StepSeconds(5.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The land went on drifting meanwhile: the run was given many new stretches.
+        Assert.True(terrain.ground.firstX - firstX > 60f / 0.012f, $"the run moved {terrain.ground.firstX - firstX} terrain units");
     }
 
     /// <summary>World y of the built hill line under world x.</summary>
-    private static float GroundHeightAt(TerrainManager terrain, float worldX)
+    private static float GroundHeightAt(TerrainManager terrain, float worldX) =>
+        TryGroundHeightAt(terrain, worldX) ?? throw new InvalidOperationException($"No ground under x = {worldX}");
+
+    internal static float? TryGroundHeightAt(TerrainManager terrain, float worldX)
     {
         foreach (var strip in terrain.stripObjects)
         {
@@ -252,6 +326,6 @@ public sealed class TerrainTests
                 if (worldX >= a.X && worldX <= b.X) return a.Y + (b.Y - a.Y) * (worldX - a.X) / (b.X - a.X);
             }
         }
-        throw new InvalidOperationException($"No ground under x = {worldX}");
+        return null;
     }
 }

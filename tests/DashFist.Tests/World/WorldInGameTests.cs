@@ -66,14 +66,49 @@ public sealed class WorldInGameTests
         using var game = new TestGame();
         game.StepSeconds(1f);
         var terrain = game.scene.FindComponent<TerrainManager>();
-        var collider = terrain.stripObjects[0].GetComponent<TerrainCollider>();
-        Assert.NotNull(collider.body);
-        Assert.Equal(PhysicsWorld.Layers.Ground, collider.body.FixtureList[0].CollisionCategories);
+        Assert.NotNull(terrain.ground.body);
+        Assert.Equal(PhysicsWorld.Layers.Ground, terrain.ground.body.FixtureList[0].CollisionCategories);
         var ranges = game.scene.allComponents.OfType<MountainGenerator>().ToList();
         Assert.True(ranges.Count >= 3);
         Assert.All(ranges, r => Assert.True(r.meshRenderer.mesh.triangles.Length > 0 && r.meshRenderer.receivesFog));
         Assert.Equal(3, ranges.Select(r => r.node.position.Z).Distinct().Count());
         Assert.NotEqual(Color.white, game.scene.renderSettings.ambientLight);
+    }
+
+    [Fact]
+    public void A_killed_enemy_thrown_down_lands_on_the_ground_and_lies_on_it_until_the_land_carries_it_out_of_view()
+    {
+        using var game = new TestGame();
+        game.StartQuietRun();
+        var terrain = game.scene.FindComponent<TerrainManager>();
+        var enemy = game.AddEnemy(1, 2f);
+        game.player.OnAttackPressed(1);
+        game.StepUntil(() => enemy.ragdollApplied, message: "the blow kills the enemy");
+        // A throw that comes down near the player: most throws leave the view before they land.
+        enemy.ragdoll.rootVelocity = new System.Numerics.Vector2(0f, -4f);
+        float lowestAboveLine = float.MaxValue;
+        int restingFrames = 0;
+        float landSpeed = 0f;
+        while (enemy.currentState == Npc.State.Falling)
+        {
+            Assert.True(game.scene.clock.time < 60.0, "the fallen enemy is recycled in time");
+            game.Step();
+            if (!enemy.ragdollApplied) break;
+            var root = enemy.ragdoll.rootPosition;
+            if (TerrainTests.TryGroundHeightAt(terrain, root.X) is not float lineY) continue;
+            lowestAboveLine = MathF.Min(lowestAboveLine, root.Y - lineY);
+            // Lying on the ground: close above the line and no longer falling.
+            if (root.Y - lineY < 0.6f && MathF.Abs(enemy.ragdoll.rootVelocity.Y) < 0.3f)
+            {
+                restingFrames++;
+                landSpeed = enemy.ragdoll.rootVelocity.X;
+            }
+        }
+        Assert.InRange(lowestAboveLine, 0f, 0.6f);
+        Assert.True(restingFrames > 30, $"lay on the ground for {restingFrames} frames");
+        // It lies still on the land, which carries it to the left.
+        Assert.Equal(-terrain.node.parent.GetComponent<MoveBackground>().speed, landSpeed, 1);
+        Assert.Equal(Npc.State.Deactive, enemy.currentState);
     }
 
     [Theory]

@@ -9,9 +9,11 @@ namespace DashFist.Platform;
 /// <summary>
 /// Hands a skeleton over to physics: each rag doll bone of the rig becomes a box body in the
 /// bone's current pose, pinned to its parent with joint limits. While applied, those bones
-/// follow their bodies, blended with the animation by <see cref="mix"/> (1 = physics only).
+/// follow their bodies, blended with the animation by <see cref="mix"/> (1 = physics only). The
+/// bones are posed between the bodies' last two physics states (<see cref="PhysicsWorld.interpolation"/>),
+/// so a falling body moves smoothly however the frames fall between the fixed steps.
 /// </summary>
-public sealed class SkeletonRagdoll2D : Component
+public sealed class SkeletonRagdoll2D : Component, IPhysicsStepListener
 {
     public SkeletonAnimation? skeletonAnimation;
     /// <summary>
@@ -30,7 +32,12 @@ public sealed class SkeletonRagdoll2D : Component
     /// the clip had then. The body turns this frame afterwards, so the pose does not jump.
     /// </summary>
     private Affine2[]? handOverFrames;
+    /// <summary>Each body's pose before the last physics step: physics coordinates and radians.</summary>
+    private Vector2[]? previousPositions;
+    private float[]? previousAngles;
     private short group;
+    /// <summary>True from the hand-over until the next physics step: the states before are made up, and follow velocities set meanwhile.</summary>
+    private bool placedSinceStep;
     private bool applied;
     private int rootIndex = -1;
     private float mixTarget, mixSpeed;
@@ -77,7 +84,10 @@ public sealed class SkeletonRagdoll2D : Component
             joints = new RevoluteJoint[skel.bones.Length];
             lengths = new float[skel.bones.Length];
             handOverFrames = new Affine2[skel.bones.Length];
+            previousPositions = new Vector2[skel.bones.Length];
+            previousAngles = new float[skel.bones.Length];
             group = scene.physics.NewSelfIgnoringGroup();
+            scene.physics.AddStepListener(this);
         }
         rootIndex = parts.Count > 0 ? parts[0].boneIndex : -1;
         foreach (var part in parts)
@@ -102,10 +112,10 @@ public sealed class SkeletonRagdoll2D : Component
             }
             else
             {
-                body.SetTransform(PhysicsWorld.ToAether(center), angle);
+                body.SetTransform(scene.physics.ToPhysicsPoint(center), angle);
                 body.Enabled = true;
             }
-            body.LinearVelocity = nkast.Aether.Physics2D.Common.Vector2.Zero;
+            body.LinearVelocity = scene.physics.ToPhysicsVelocity(Vector2.Zero);
             body.AngularVelocity = 0f;
             body.Awake = true;
             lengths[part.boneIndex] = length;
@@ -134,6 +144,8 @@ public sealed class SkeletonRagdoll2D : Component
                     lower * MathF.PI / 180f, upper * MathF.PI / 180f);
         }
         applied = true;
+        // The state before is made up from the hand-over pose, so the first frames do not blend from an old fall.
+        PlaceStatesBeforeStep();
         mix = 1f;
         mixSpeed = 0f;
         WriteOverrides();
@@ -153,13 +165,14 @@ public sealed class SkeletonRagdoll2D : Component
     /// <summary>Velocity of the rag doll's root part, world units per second.</summary>
     public Vector2 rootVelocity
     {
-        get => rootBody is { } root ? PhysicsWorld.ToVector(root.LinearVelocity) : Vector2.Zero;
+        get => rootBody is { } root ? scene.physics.ToWorldVelocity(root.LinearVelocity) : Vector2.Zero;
         set
         {
             if (!applied || bodies == null) return;
             // The whole body is thrown together; the limbs then swing on their joints.
             foreach (var b in bodies)
-                if (b != null) b.LinearVelocity = PhysicsWorld.ToAether(value);
+                if (b != null) b.LinearVelocity = scene.physics.ToPhysicsVelocity(value);
+            if (placedSinceStep) PlaceStatesBeforeStep();
         }
     }
 
@@ -170,6 +183,7 @@ public sealed class SkeletonRagdoll2D : Component
         set
         {
             if (rootBody is { } root) root.AngularVelocity = value * MathF.PI / 180f;
+            if (placedSinceStep) PlaceStatesBeforeStep();
         }
     }
 
@@ -188,7 +202,7 @@ public sealed class SkeletonRagdoll2D : Component
     }
 
     /// <summary>World position of the root part.</summary>
-    public Vector2 rootPosition => rootBody is { } root ? PhysicsWorld.ToVector(root.Position) : Vector2.Zero;
+    public Vector2 rootPosition => rootBody is { } root ? scene.physics.ToWorldPoint(root.Position) : Vector2.Zero;
 
     /// <summary>Blends the physics pose toward <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
     public void SmoothMix(float target, float duration)
@@ -220,9 +234,48 @@ public sealed class SkeletonRagdoll2D : Component
         if (skel != null) skel.overrideMix = 0f;
     }
 
+    void IPhysicsStepListener.BeforeStep() => BeforeStep();
+
+    void IPhysicsStepListener.OriginShifted(Vector2 shift)
+    {
+        if (previousPositions == null) return;
+        for (int i = 0; i < previousPositions.Length; i++) previousPositions[i] -= shift;
+    }
+
+    /// <summary>
+    /// Each body's state a step before it was placed, going back along its velocity: the frames
+    /// drawn before the next step then show it where it was placed, moving as it was set moving.
+    /// </summary>
+    private void PlaceStatesBeforeStep()
+    {
+        if (bodies == null || previousPositions == null || previousAngles == null) return;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i];
+            if (body == null) continue;
+            previousPositions[i] = scene.physics.PositionBeforeStep(body);
+            previousAngles[i] = scene.physics.AngleBeforeStep(body);
+        }
+        placedSinceStep = true;
+    }
+
+    private void BeforeStep()
+    {
+        placedSinceStep = false;
+        if (!applied || bodies == null || previousPositions == null || previousAngles == null) return;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i];
+            if (body == null) continue;
+            previousPositions[i] = PhysicsWorld.ToVector(body.Position);
+            previousAngles[i] = body.Rotation;
+        }
+    }
+
     private void DestroyBodies()
     {
         Remove();
+        scene.physics.RemoveStepListener(this);
         if (bodies == null) return;
         foreach (var b in bodies) scene.physics.Remove(b);
         bodies = null;
@@ -233,7 +286,8 @@ public sealed class SkeletonRagdoll2D : Component
     internal void WriteOverrides()
     {
         var skel = skeletonAnimation?.skeleton;
-        if (!applied || skel == null || bodies == null || lengths == null || handOverFrames == null) return;
+        if (!applied || skel == null || bodies == null || lengths == null || handOverFrames == null
+            || previousPositions == null || previousAngles == null) return;
         if (mixSpeed > 0f)
         {
             float m = mix;
@@ -242,14 +296,15 @@ public sealed class SkeletonRagdoll2D : Component
             mix = m;
             if (m == mixTarget) mixSpeed = 0f;
         }
+        float t = scene.physics.interpolation;
         for (int i = 0; i < bodies.Length; i++)
         {
             var body = bodies[i];
             if (body == null || !body.Enabled) continue;
             float length = lengths[i];
-            float angle = body.Rotation;
+            float angle = previousAngles[i] + (body.Rotation - previousAngles[i]) * t;
             var axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var center = PhysicsWorld.ToVector(body.Position);
+            var center = scene.physics.ToDrawnPoint(Vector2.Lerp(previousPositions[i], PhysicsWorld.ToVector(body.Position), t));
             var origin = center - axis * (length / 2f);
             skel.overrideWorld[i] = Affine2.FromTrs(origin.X, origin.Y, angle * 180f / MathF.PI, 1f, 1f).Multiply(handOverFrames[i]);
         }
