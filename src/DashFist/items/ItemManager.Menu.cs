@@ -215,6 +215,7 @@ public sealed partial class ItemManager
             verticalScrollSnapEquipment.AddRow(row.node);
             weaponRows.Add(row);
         }
+        JumpToEquipped(weaponRows, verticalScrollSnapEquipment, true);
         UpdateBuyInteractableWeapon();
     }
 
@@ -231,15 +232,25 @@ public sealed partial class ItemManager
             verticalScrollSnapHat.AddRow(row.node);
             hatRows.Add(row);
         }
+        JumpToEquipped(hatRows, verticalScrollSnapHat, false);
         UpdateBuyInteractableHat();
     }
 
-    /// <summary>Puts the weapon list on the equipped weapon; its continue button takes input exactly when the weapon may be used.</summary>
-    public void UpdateBuyInteractableWeapon() => JumpToEquipped(weaponRows, verticalScrollSnapEquipment, true);
+    /// <summary>The weapon list's middle row: its continue button takes input exactly when its weapon may be used.</summary>
+    public void UpdateBuyInteractableWeapon() => RefreshMiddleRow(weaponRows, verticalScrollSnapEquipment);
 
-    /// <summary>Puts the hat list on the equipped hat; its continue button takes input exactly when the hat may be used.</summary>
-    public void UpdateBuyInteractableHat() => JumpToEquipped(hatRows, verticalScrollSnapHat, false);
+    /// <summary>The hat list's middle row: its continue button takes input exactly when its hat may be used.</summary>
+    public void UpdateBuyInteractableHat() => RefreshMiddleRow(hatRows, verticalScrollSnapHat);
 
+    private static void RefreshMiddleRow(List<ItemEquipment> rows, UiScrollList list)
+    {
+        int middle = list != null ? list.middleRow : -1;
+        if (middle < 0 || middle >= rows.Count) return;
+        rows[middle].UpdateBuyButton();
+        rows[middle].SetCurrent(true);
+    }
+
+    /// <summary>Puts a list, at once, on the row of the equipped item, the only row marked current.</summary>
     private void JumpToEquipped(List<ItemEquipment> rows, UiScrollList list, bool weapons)
     {
         int equipped = 0;
@@ -250,8 +261,6 @@ public sealed partial class ItemManager
         }
         if (rows.Count == 0) return;
         list?.ScrollToRow(equipped, animate: false);
-        rows[equipped].UpdateBuyButton();
-        rows[equipped].SetCurrent(true);
         if (weapons == isWeaponList) currentRow = equipped;
     }
 

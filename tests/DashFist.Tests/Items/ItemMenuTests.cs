@@ -221,6 +221,12 @@ public sealed class ItemMenuTests : IDisposable
         Assert.False(items.itemsMenuCanvas.node.activeSelf);
         Assert.Equal(1f, MenuUIController.instance._logo.GetComponent<UiGroup>().alpha);
         Assert.Equal(1f, game.scene.FindComponent<HomeStartControl>().group.alpha);
+
+        // Opened again, the menu stands on the weapon now worn.
+        items.OpenItemMenu();
+        Assert.Equal(WeaponRow("dagger1"), weaponList.middleRow);
+        game.Step();
+        Assert.True(items.currentMenuRow._continue.acceptsPointer);
     }
 
     [Fact]
