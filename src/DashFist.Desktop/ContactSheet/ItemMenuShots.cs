@@ -48,6 +48,17 @@ public static class ItemMenuShots
         Steps(scene, 1f);
         failures += Save(capture, scene, Path.Combine(folder, "itemmenu-hats.png"));
 
+        // Opened from the game-over screen, which makes way for it.
+        scene = BuildHome(ctx.services, examReady: false);
+        SceneManager.instance.StartGame();
+        for (int i = 0; i < 120 && !SceneManager.instance.inputStarted; i++) scene.Step(FighterStage.Frame);
+        SceneManager.instance.GameOver(true);
+        Steps(scene, 1.5f);
+        failures += Save(capture, scene, Path.Combine(folder, "itemmenu-gameover-before.png"));
+        ItemManager.instance.OpenItemMenu();
+        Steps(scene, 2.5f);
+        failures += Save(capture, scene, Path.Combine(folder, "itemmenu-from-gameover.png"));
+
         // A squarer window: the fighter still stands clear of the panel.
         Raylib.SetWindowSize(NarrowWidth, NarrowHeight);
         for (int i = 0; i < 3; i++)
