@@ -137,8 +137,25 @@ public sealed class UiRenderer
         float m = entry.margin;
         float x0 = r.x + (r.width - w) / 2 - m * sx, x1 = r.x + (r.width + w) / 2 + m * sx;
         float y0 = r.y + (r.height - h) / 2 - m * sy, y1 = r.y + (r.height + h) / 2 + m * sy;
-        batch.Quad(entry.texture.Id, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+        Vector2 p0 = new(x0, y1), p1 = new(x1, y1), p2 = new(x1, y0), p3 = new(x0, y0);
+        // A turned node (a spinning burst) turns its picture about the rectangle's middle.
+        float turn = image.node.localRotation;
+        if (turn != 0f)
+        {
+            var centre = r.center;
+            float a = turn * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            p0 = Turn(p0, centre, cos, sin);
+            p1 = Turn(p1, centre, cos, sin);
+            p2 = Turn(p2, centre, cos, sin);
+            p3 = Turn(p3, centre, cos, sin);
+        }
+        batch.Quad(entry.texture.Id, p0, p1, p2, p3, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+    }
+
+    private static Vector2 Turn(Vector2 p, Vector2 centre, float cos, float sin)
+    {
+        var d = p - centre;
+        return centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
     private void DrawRoundedRectangle(ScreenRect r, float radius, Raylib_cs.Color color, DrawBatch batch)

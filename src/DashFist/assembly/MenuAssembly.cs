@@ -31,9 +31,7 @@ public static class MenuAssembly
         HomeScreenAssembly.Build(scene, sm, controller);
         GameOverScreenAssembly.Build(scene, controller, souls);
         GameOverScreenAssembly.BuildLoading(scene, souls);
-        var gotItem = UiAssembly.Stretch(scene, scene.uiRoot, "GotItemPanel");
-        gotItem.SetActive(false);
-        controller._gotItemPanel = gotItem;
+        controller._gotItemPanel = RewardAssembly.BuildPanel(scene, ItemManager.instance);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);

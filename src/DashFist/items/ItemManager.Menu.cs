@@ -147,6 +147,9 @@ public sealed partial class ItemManager
         else screens.OpenMenu();
     }
 
+    /// <summary>The ranking button: opens the platform ranking through the publisher SDK.</summary>
+    public void OpenRank() => GameSdkBridge.Instance.openRank();
+
     /// <summary>Opens the menu when closed, closes it when open.</summary>
     public void ToggleItemMenu()
     {

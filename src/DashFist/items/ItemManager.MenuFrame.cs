@@ -6,14 +6,14 @@ using DashFist.UI;
 
 namespace DashFist.Items;
 
-// The item component's frame: the score display's fade, the menu's fade, its page counter, the
+// The item component's frame: the score display's fade, the item menu's fade, its page counter, the
 // wheel beside the list, and the row in the middle of the list worn on the fighter.
 public sealed partial class ItemManager
 {
     protected internal override void Update()
     {
+        // The reward panel's fade, and normal speed while it is open, are the panel's own (RewardPanelFade).
         UpdateScoreCanvas();
-        if (gotItemOpen) ForceTimeScales();
         if (itemsMenuCanvas == null) return;
         if (!itemMenuOpen)
         {
