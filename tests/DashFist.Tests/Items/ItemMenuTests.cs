@@ -294,6 +294,28 @@ public sealed class ItemMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_prize_given_with_the_menu_open_closes_it_on_the_last_usable_weapon_and_leaves_the_screens_to_the_reward()
+    {
+        game.StartRun();
+        game.sceneManager.GameOver(true);
+        game.StepSeconds(1.5);
+        items.OpenItemMenu();
+        game.StepSeconds(1.0);
+        ScrollTo("sword1h2");
+        Assert.Equal("sword1h2", items.currentWeapon.id);
+
+        items.GotItem(2, "viking", false, false);
+
+        Assert.False(items.itemMenuOpen);
+        Assert.Equal("fist0", items.currentWeapon.id);
+        Assert.Equal("fist0", game.store.GetString(SettingsKeys.currentWeapon, null));
+        Assert.Equal(State.gotItem, game.sceneManager.currentState);
+        // The menu does not bring the game-over screen back over the prize.
+        Assert.False(MenuUIController.instance.isOpenGameOver);
+        Assert.True(game.npcs.paused);
+    }
+
+    [Fact]
     public void Opening_is_refused_while_an_item_is_awarded_and_during_a_run()
     {
         game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
