@@ -26,10 +26,14 @@ public sealed class HostOptions
     public bool showHelp;
     /// <summary>Every log line on stderr too, not only warnings and errors.</summary>
     public bool verbose;
+    /// <summary>How finely the window's frame is smoothed (--quality).</summary>
+    public Rendering.RenderQuality quality;
     /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
     public int? weather;
     /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
     public float? timeOfDay;
+    /// <summary>Developer aid: play the speech bubble and the tip box in a quiet run.</summary>
+    public bool dialogDemo;
 
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames, unless --frame-rate says otherwise.</summary>
     public const float FixedStepSeconds = 1f / 60f;
@@ -60,6 +64,10 @@ public sealed class HostOptions
                                 2 rain, 3 snow)
           --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
                                 0.5 midnight, 0.75 sunrise)
+          --quality Q           edge smoothing: normal (the default, fast) or high (the
+                                frame drawn at twice the size; slower on weak graphics)
+          --dialog-demo         developer aid: play the speech bubble and the tip box in a
+                                quiet run (no enemies)
           --verbose             show every log line on stderr, not only warnings and errors
           -h, --help            show this text
         """;
@@ -101,6 +109,9 @@ public sealed class HostOptions
                     break;
                 case "--verbose":
                     o.verbose = true;
+                    break;
+                case "--dialog-demo":
+                    o.dialogDemo = true;
                     break;
                 case "--lang":
                     {
@@ -182,6 +193,23 @@ public sealed class HostOptions
                             return false;
                         }
                         o.screenshotPath = v;
+                        break;
+                    }
+                case "--quality":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "normal or high", out string v, out error)) return false;
+                        switch (v.ToLowerInvariant())
+                        {
+                            case "normal":
+                                o.quality = Rendering.RenderQuality.Normal;
+                                break;
+                            case "high":
+                                o.quality = Rendering.RenderQuality.High;
+                                break;
+                            default:
+                                error = $"--quality needs normal or high, not \"{v}\".";
+                                return false;
+                        }
                         break;
                     }
                 case "--weather":

@@ -33,7 +33,7 @@ public static class GameSceneAssembly
         typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
         typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
         typeof(CameraController),
-        typeof(Languages), typeof(GameOverTipManager),
+        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager),
         typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
     };
 

@@ -10,7 +10,7 @@ namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the screens and texts of the game scene and wires them into the menu components: the
-/// language, the run display, the home screen, the game-over screen, the pause button and
+/// language, the run display, the home screen, the game-over screen, the speech and tip boxes, the pause button and
 /// overlay, the overlay menu with its pages, the item menu, the tips, the publisher services and the notice
 /// that progress is not being saved. Interface
 /// nodes are created back to front, so later ones draw over earlier ones.
@@ -32,6 +32,8 @@ public static class MenuAssembly
         GameOverScreenAssembly.Build(scene, controller, souls);
         GameOverScreenAssembly.BuildLoading(scene, souls);
         controller._gotItemPanel = RewardAssembly.BuildPanel(scene, ItemManager.instance);
+        // Over the run and its screens, under the pause button: it still pauses during a speech.
+        TextBoxAssembly.Build(scene);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);

@@ -54,9 +54,11 @@ public static class StaticStateAssembly
         SdkManager.instance = null;
 
         // ui: the language is chosen afresh from the new scene's device and resources.
+        DialogManager.instance = null;
         GameOverTipManager.instance = null;
         MenuManager.instance = null;
         MenuUIController.instance = null;
+        TipManager.instance = null;
         Languages.isInitLanguages = false;
         Localization.ResetTable();
         Localization.resources = null;

@@ -8,12 +8,13 @@ public sealed class FontCoverageTests
 {
     private static readonly string Fonts = Path.Combine(ResourceLibrary.FindDefaultFolder(), "Fonts");
 
-    /// <summary>Every character the screens can show from the language files and the statistics labels.</summary>
+    /// <summary>Every character the screens can show from the language files, the statistics labels and the dialog demo.</summary>
     public static IEnumerable<object[]> ShownTexts()
     {
         var resources = ResourceLibrary.FromDefaultFolder();
         yield return new object[] { "ChineseSimplified", resources.LoadText("Localization/ChineseSimplified") };
         yield return new object[] { "DefaultLanguage", resources.LoadText("Localization/DefaultLanguage") };
+        yield return new object[] { "dialog demo", resources.LoadText("Samples/DialogDemo") };
         using var game = new TestGame();
         yield return new object[] { "statistics", string.Concat(StatManager.instance.stats.Select(s => s.description + s.suffix)) + " Belt" };
         var beltNames = string.Concat(Enumerable.Range(-1, 19).Select(DashFist.Items.BeltNames.Get));
