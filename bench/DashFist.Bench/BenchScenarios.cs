@@ -10,5 +10,6 @@ public static class BenchScenarios
         ["soak"] = new SoakScenario(),
         ["world"] = new WorldScenario(),
         ["smooth"] = new SmoothScenario(),
+        ["itemmenu"] = new ItemMenuScenario(),
     };
 }
