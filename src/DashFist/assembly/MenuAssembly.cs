@@ -35,6 +35,8 @@ public static class MenuAssembly
         controller._gotItemPanel = gotItem;
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
+        // Over the pause shade, under the overlay menu that the pause's settings button opens.
+        MissionPanelAssembly.Build(scene, MissionManager.instance);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
         SdkAssembly.Build(scene);

@@ -14,6 +14,8 @@ public sealed class MonetizationManager : Component
     public bool coinSpawned;
     public int coinSide = 1;
     public Node coinObject;
+    /// <summary>Souls collected in a row in this chain.</summary>
+    public int comboCount;
 
     // The game-over screen's slots, set in the scene; the offers stay hidden until their rules arrive.
     public Node rewardVideObject;
@@ -40,6 +42,8 @@ public sealed class MonetizationManager : Component
     }
 
     public void OnGameStart() { }
+
+    public void SaveCoins() => scene.store.SetInt(SettingsKeys.coins, coins);
 
     public void OnGameOver()
     {
