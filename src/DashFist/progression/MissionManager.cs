@@ -75,7 +75,8 @@ public sealed partial class MissionManager : Component
         }
     }
 
-    public void SetMissionFadeTime() => missionFadeTime = clock.time + 1.5;
+    /// <summary>The run's first showing of the panel, 1.5 s long; it never cuts short a longer one (a set finished or bought meanwhile).</summary>
+    public void SetMissionFadeTime() => missionFadeTime = Math.Max(missionFadeTime, clock.time + 1.5);
 
     /// <summary>An enemy of an endless run was killed (0 normal, 2 red special, 3 blue special); the run's score already counts it.</summary>
     public void OnEnemyKilled(int type)
