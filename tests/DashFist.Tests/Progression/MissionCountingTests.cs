@@ -138,6 +138,8 @@ public sealed class MissionCountingTests
         Assert.Equal(3, set[0].currentValue);
         Assert.True(game.sceneManager.isBeltExamReady);
         Assert.Equal(1, game.store.GetInt(SettingsKeys.beltExam, 0));
+        // The game-over screen shows the exam badge.
+        Assert.True(game.sceneManager.beltImage.node.activeSelf);
         Assert.NotSame(set, missions.missions);
     }
 
