@@ -12,8 +12,10 @@ using Raylib_cs;
 
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
-// Pictures: home, run, pause, countdown, game-over, menu-settings, menu-stats, menu-credits, sponsor,
-// run-missions, exam-ready, home-exam-ready, and the renderer check scene without and with the blur (blur-off, blur-on).
+// Pictures: home, run, run-missions (the mission panel part-way), run-soul (a soul out, a combo under way), pause, countdown,
+// game-over (gift counting down, item for souls), game-over-waiting (a later gift's countdown, souls still needed, the
+// sponsor-video offer), menu-settings, menu-stats, menu-souls, menu-credits, sponsor, exam-ready, home-exam-ready,
+// game-over-retry (a failed belt exam), and the renderer check scene without and with the blur (blur-off, blur-on).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
@@ -76,6 +78,14 @@ Shot("run");
 Frames(40);
 Shot("run-missions");
 
+// A soul out beside the fighter, with a combo under way.
+var souls = MonetizationManager.instance;
+NpcManager.instance.killCount = 1;
+Frames(30);
+souls.comboCount = 3;
+Frames(2);
+Shot("run-soul");
+
 menu.Pause();
 Frames(60);
 Shot("pause");
@@ -95,6 +105,16 @@ sm.GameOver(true);
 Frames(70);
 Shot("game-over");
 
+// The same screen with a later gift still counting down and the item out of reach.
+souls.coins = 165;
+souls.freeGiftCount = 4;
+souls.lastGiftTime = services.device.localNow() - TimeSpan.FromMinutes(24.5);
+souls.willShowGift = true;
+souls.willShowAd = true;
+Frames(2);
+Shot("game-over-waiting");
+souls.willShowAd = false;
+
 menu.Open();
 Frames(70);
 Shot("menu-settings");
@@ -102,6 +122,9 @@ menu.ChangePanel(1);
 Frames(70);
 Shot("menu-stats");
 menu.ChangePanel(2);
+Frames(70);
+Shot("menu-souls");
+menu.ChangePanel(3);
 Frames(70);
 Shot("menu-credits");
 menu.Close();
@@ -122,6 +145,14 @@ Shot("exam-ready");
 MenuUIController.instance.OpenMenu();
 Frames(60);
 Shot("home-exam-ready");
+
+// A failed belt exam: the item offer becomes the retry, with the belt and its price.
+souls.coins = 320;
+sm.StartGame();
+Frames(60);
+sm.GameOver(true);
+Frames(70);
+Shot("game-over-retry");
 
 // The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
 scene = DashFist.Desktop.Samples.SampleScene.Build(services);

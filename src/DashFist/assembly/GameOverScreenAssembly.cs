@@ -80,31 +80,69 @@ public static class GameOverScreenAssembly
         screen.soulsWonText = UiAssembly.Label(scene, ribbon, "Won", null, new Vector2(0f, 0.5f), new Vector2(left + 68f, -10f),
             new Vector2(200f, 50f), 44f, UiStyle.Lime, TextAlign.Left, bold: true);
 
-        // The offers' area at the ribbon's end; their rules decide what shows.
-        var offers = UiAssembly.Rect(scene, ribbon, "Offers", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200f, 90f), new Vector2(1f, 0.5f));
+        // The offers' area at the ribbon's end, one row each; the souls component decides which show.
+        var offers = UiAssembly.Rect(scene, ribbon, "Offers", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(OffersWidth, 88f), new Vector2(1f, 0.5f));
         souls.adObject = offers;
-        souls.giftObject = Offer(scene, offers, "Gift", "gift", new Vector2(48f, 0f), out souls.giftClaim, out souls.giftNotReady, "免费礼物");
-        souls.itemObject = Offer(scene, offers, "Item", "items", new Vector2(146f, 0f), out souls.coinClaim, out souls.coinNotReady, "物品");
-        souls.beltExam = UiAssembly.Label(scene, souls.itemObject, "BeltExam", null, new Vector2(0.5f, 0f), new Vector2(0f, 4f),
-            new Vector2(90f, 20f), UiStyle.Small - 8f, UiStyle.Lime, TextAlign.Center, bold: true);
-        souls.beltExam.node.SetActive(false);
+        souls.giftObject = Offer(scene, offers, "Gift", "gift", OfferRowGap, "免费礼物", souls.OnClaimPressed,
+            out souls.giftClaim, out souls.giftNotReady, out _);
+        souls.itemObject = Offer(scene, offers, "Item", "items", -OfferRowGap, "随机物品", ItemOfferPressed,
+            out souls.coinClaim, out souls.coinNotReady, out souls.itemIcon);
+        RetryParts(scene, souls);
         return bar;
     }
 
-    /// <summary>An offer tile: icon, a claim label, and the label telling what is still missing.</summary>
-    private static Node Offer(Scene scene, Node parent, string name, string icon, Vector2 position, out UiText claim, out UiText notReady, string claimKey)
+    /// <summary>Width of the offers' rows and half the distance between them, reference units.</summary>
+    public const float OffersWidth = 290f, OfferRowGap = 22f, OfferRowHeight = 40f;
+
+    /// <summary>The item row buys an item, or after a failed belt exam retries it.</summary>
+    private static void ItemOfferPressed()
     {
-        var node = UiAssembly.Rect(scene, parent, name, new Vector2(0f, 0.5f), position, new Vector2(92f, 84f));
-        UiAssembly.Image(node, UiStyle.Ink.WithAlpha(0.85f), ImageShape.RoundedRectangle, 16f);
-        UiAssembly.Icon(scene, node, "Icon", "UI/Icons/" + icon, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(36f, 36f), UiStyle.Gold);
-        claim = UiAssembly.Label(scene, node, "Claim", claimKey, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(90f, 24f),
-            UiStyle.Small - 6f, UiStyle.Lime, TextAlign.Center, bold: true);
-        notReady = UiAssembly.Label(scene, node, "NotReady", null, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(90f, 24f),
-            UiStyle.Small - 7f, UiStyle.TextDim, TextAlign.Center);
+        var souls = MonetizationManager.instance;
+        if (souls.beltExam != null && souls.beltExam.node.activeSelf) souls.OnBeltExamAgainPressed();
+        else souls.OnClaimWithCoinPressed();
+    }
+
+    /// <summary>An offer row: icon, a claim label, and in its place the label telling what is still missing.</summary>
+    private static Node Offer(Scene scene, Node parent, string name, string iconName, float y, string claimKey, Action onClick,
+        out UiText claim, out UiText notReady, out Node icon)
+    {
+        var node = UiAssembly.Rect(scene, parent, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(OffersWidth, OfferRowHeight));
+        UiAssembly.Image(node, new Color(1f, 1f, 1f, 0.09f), ImageShape.RoundedRectangle, OfferRowHeight / 2f);
+        icon = UiAssembly.Icon(scene, node, "Icon", "UI/Icons/" + iconName, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(26f, 26f), UiStyle.Gold).node;
+        claim = UiAssembly.Label(scene, node, "Claim", claimKey, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(OffersWidth - 60f, 30f),
+            UiStyle.Small - 3f, UiStyle.Lime, TextAlign.Left, bold: true);
+        notReady = UiAssembly.Label(scene, node, "NotReady", null, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(OffersWidth - 60f, 30f),
+            UiStyle.Small - 3f, UiStyle.TextDim, TextAlign.Left, bold: true);
         notReady.node.SetActive(false);
-        UiAssembly.Button(node, () => Log.Info($"Game over: the {name.ToLowerInvariant()} offer is not part of this build yet"));
+        UiAssembly.Button(node, onClick);
         node.SetActive(false);
         return node;
+    }
+
+    /// <summary>The retry of a failed belt exam in the item row: the belt in its colours, then the price.</summary>
+    private static void RetryParts(Scene scene, MonetizationManager souls)
+    {
+        var row = souls.itemObject;
+        var belt = UiAssembly.Rect(scene, row, "Belt", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(32f, 12f));
+        souls.beltImage = UiAssembly.Image(belt, Color.white, ImageShape.RoundedRectangle, 3f);
+        var stripe = UiAssembly.Rect(scene, belt, "Stripe", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 4f));
+        souls.beltAltImage = UiAssembly.Image(stripe, Color.black, ImageShape.Rectangle);
+        belt.SetActive(false);
+        souls.beltExam = UiAssembly.Label(scene, row, "BeltExam", null, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(OffersWidth - 60f, 30f),
+            UiStyle.Small - 3f, UiStyle.Lime, TextAlign.Left, bold: true);
+        souls.beltExam.node.SetActive(false);
+    }
+
+    /// <summary>The loading overlay a share shows while it is handed on.</summary>
+    public static void BuildLoading(Scene scene, MonetizationManager souls)
+    {
+        var root = UiAssembly.Stretch(scene, scene.uiRoot, "Loading");
+        UiAssembly.Image(root, new Color(0f, 0f, 0f, 0.55f)).raycastTarget = true;
+        var ring = UiAssembly.Image(UiAssembly.Rect(scene, root, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72f, 72f)),
+            UiStyle.Lime, ImageShape.Ring);
+        ring.ringWidth = 6f;
+        root.SetActive(false);
+        souls.loadingObject = root;
     }
 
     private static Node BottomBar(Scene scene, Node root, MonetizationManager souls)
@@ -119,9 +157,10 @@ public static class GameOverScreenAssembly
         souls.tipObject = tip;
 
         var video = UiAssembly.Rect(scene, ribbon, "RewardVideo", new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(700f, 90f), new Vector2(0f, 0.5f));
-        souls.watchToWin = UiAssembly.Label(scene, video, "WatchToWin", "观看视频赢取灵魂", new Vector2(0f, 0.5f), Vector2.Zero,
+        // The video pays nothing, so its label promises nothing but the video.
+        souls.watchToWin = UiAssembly.Label(scene, video, "WatchToWin", "看一段赞助视频，支持我们", new Vector2(0f, 0.5f), Vector2.Zero,
             new Vector2(700f, 34f), UiStyle.Body, UiStyle.Gold, TextAlign.Left, bold: true);
-        UiAssembly.Button(video, () => Log.Info("Game over: the video offer is not part of this build yet"));
+        UiAssembly.Button(video, souls.OnWatchPressed);
         souls.rewardVideObject = video;
         video.SetActive(false);
 
@@ -129,7 +168,7 @@ public static class GameOverScreenAssembly
         UiAssembly.Icon(scene, rate, "Star", "UI/Icons/star", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 40f), UiStyle.Gold);
         UiAssembly.Label(scene, rate, "Label", "喜欢这款游戏吗？给我们评分吧", new Vector2(0f, 0.5f), new Vector2(60f, 0f),
             new Vector2(640f, 34f), UiStyle.Body, UiStyle.Text, TextAlign.Left, bold: true);
-        UiAssembly.Button(rate, () => Services.GameSdkBridge.Instance.openReteGame());
+        UiAssembly.Button(rate, souls.OnRatePressed);
         souls.rateObject = rate;
         rate.SetActive(false);
 

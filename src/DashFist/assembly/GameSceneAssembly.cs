@@ -64,6 +64,7 @@ public static class GameSceneAssembly
         var player = PlayerAssembly.Build(scene, npcManager);
         sceneManager.playerObject = player.node;
         sceneManager.chaserObject = player.node.Find("Chaser");
+        SoulAssembly.Build(scene, MonetizationManager.instance);
 
         BuildWorld(scene, sceneManager);
         BuildCamera(scene, sceneManager);

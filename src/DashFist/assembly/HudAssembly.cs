@@ -1,11 +1,12 @@
 using System.Numerics;
 using DashFist.Combat;
+using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
 
 namespace DashFist.SceneAssembly;
 
-/// <summary>The run's display: the score (or mission label) at the top and the souls counter at the top left.</summary>
+/// <summary>The run's display: the score (or mission label) at the top, the souls counter at the top left and the soul combo under it.</summary>
 public static class HudAssembly
 {
     /// <summary>Builds the run display around the state machine's two labels and returns its group's node.</summary>
@@ -38,6 +39,16 @@ public static class HudAssembly
             souls.bold = true;
             souls.color = UiStyle.Text;
             souls.outlineWidth = 0f;
+        }
+
+        var money = MonetizationManager.instance;
+        if (money != null)
+        {
+            // The soul combo, under the souls counter; the souls component shows it from the second soul in a row.
+            money.comboText = UiAssembly.Label(scene, display, "Combo", null, new Vector2(0f, 1f), new Vector2(36f, -112f),
+                new Vector2(300f, 44f), UiStyle.Large, UiStyle.Lime, TextAlign.Left, bold: true);
+            money.comboText.outlineWidth = 2f;
+            money.comboText.node.SetActive(false);
         }
 
         // Shown by the state machine's calls: at the first run start, or when the home screen closes.

@@ -30,6 +30,7 @@ public static class MenuAssembly
         controller._scoreText = HudAssembly.Build(scene, sm);
         HomeScreenAssembly.Build(scene, sm, controller);
         GameOverScreenAssembly.Build(scene, controller, souls);
+        GameOverScreenAssembly.BuildLoading(scene, souls);
         var gotItem = UiAssembly.Stretch(scene, scene.uiRoot, "GotItemPanel");
         gotItem.SetActive(false);
         controller._gotItemPanel = gotItem;

@@ -7,14 +7,18 @@ using DashFist.UI;
 namespace DashFist.SceneAssembly;
 
 /// <summary>
-/// The overlay menu: a panel over the blurred world with three tabbed pages (settings,
-/// statistics, credits) and a close button.
+/// The overlay menu: a panel over the blurred world with four tabbed pages (settings,
+/// statistics, souls, credits) and a close button.
 /// </summary>
 public static class OverlayMenuAssembly
 {
     public static readonly Vector2 PanelSize = new(900f, 550f);
-    private static readonly string[] tabKeys = { "设置", "统计", "制作人员" };
-    private static readonly string[] tabIcons = { "settings", "stats", "credits" };
+    private static readonly string[] tabKeys = { "设置", "统计", "我的灵魂", "制作人员" };
+    private static readonly string[] tabIcons = { "settings", "stats", "soul", "credits" };
+    /// <summary>Page index of the souls page, which a belt-exam retry short of souls opens.</summary>
+    public const int SoulsPageIndex = 2;
+    /// <summary>Tab width and the gap between tabs, reference units: four tabs fit left of the close button.</summary>
+    public const float TabWidth = 192f, TabGap = 8f, TabsLeft = 24f;
 
     /// <summary>The settings page's switches, by what they switch.</summary>
     public sealed class Switches
@@ -55,7 +59,7 @@ public static class OverlayMenuAssembly
         menu.panels = panels;
         menu.settingsCanvas = panels[0].canvasGroup;
         menu.statsCanvas = panels[1].canvasGroup;
-        menu.creditsCanvas = panels[2].canvasGroup;
+        menu.creditsCanvas = panels[3].canvasGroup;
         menu.blur = scene.screenBlur;
 
         WidgetAssembly.RoundIcon(scene, panel, "Close", "close", new Vector2(1f, 1f), new Vector2(-8f, -8f), 64f,
@@ -63,21 +67,21 @@ public static class OverlayMenuAssembly
 
         var switches = SettingsPage(scene, pageNodes[0], scene.CreateNode("SettingsSwitches", menu.node));
         StatsPage(scene, pageNodes[1], stats);
-        CreditsPage(scene, pageNodes[2]);
+        SoulsPage(scene, pageNodes[SoulsPageIndex]);
+        CreditsPage(scene, pageNodes[3]);
         root.SetActive(false);
         return switches;
     }
 
     private static void BuildTab(Scene scene, Node panel, MenuManager menu, MenuItemPanel page, int i)
     {
-        const float tabWidth = 230f;
-        float x = (i - (tabKeys.Length - 1) / 2f) * (tabWidth + 12f) - 30f;
-        var tab = UiAssembly.Rect(scene, panel, "Tab" + i, new Vector2(0.5f, 1f), new Vector2(x, -48f), new Vector2(tabWidth, 64f));
-        UiAssembly.Icon(scene, tab, "Icon", "UI/Icons/" + tabIcons[i], new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(30f, 30f), UiStyle.Text);
-        var title = UiAssembly.Label(scene, tab, "Title", tabKeys[i], new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(170f, 44f),
-            UiStyle.Large - 4f, new Color(1f, 1f, 1f, MenuItemPanel.ClosedTitleAlpha), TextAlign.Left, bold: true);
+        float x = TabsLeft + TabWidth / 2f + i * (TabWidth + TabGap);
+        var tab = UiAssembly.Rect(scene, panel, "Tab" + i, new Vector2(0f, 1f), new Vector2(x, -48f), new Vector2(TabWidth, 64f));
+        UiAssembly.Icon(scene, tab, "Icon", "UI/Icons/" + tabIcons[i], new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(28f, 28f), UiStyle.Text);
+        var title = UiAssembly.Label(scene, tab, "Title", tabKeys[i], new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(TabWidth - 52f, 44f),
+            UiStyle.Large - 8f, new Color(1f, 1f, 1f, MenuItemPanel.ClosedTitleAlpha), TextAlign.Left, bold: true);
         page.titleText = title;
-        var underline = UiAssembly.Rect(scene, tab, "Underline", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(tabWidth - 30f, 5f));
+        var underline = UiAssembly.Rect(scene, tab, "Underline", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(TabWidth - 30f, 5f));
         var bar = UiAssembly.Image(underline, UiStyle.Lime.WithAlpha(0f), ImageShape.RoundedRectangle, 2.5f);
         var marker = tab.AddComponent<TabUnderline>();
         marker.panel = page;
@@ -115,6 +119,41 @@ public static class OverlayMenuAssembly
         template.SetActive(false);
         stats.statContainerPrefab = row;
         stats.rowSpacing = 46f;
+    }
+
+    /// <summary>How souls are earned, in the order a player meets them.</summary>
+    private static readonly string[] soulLines =
+    {
+        "在无尽模式中击倒敌人后，灵魂会出现在你的左右",
+        "向灵魂出击即可收集，每个灵魂值 5",
+        "连续收集灵魂，组成灵魂组合",
+        "游戏结束时可领取免费礼物，或用 200 灵魂换一件随机物品",
+    };
+
+    /// <summary>The souls page: the balance, where the free gift stands, and how souls are earned.</summary>
+    private static void SoulsPage(Scene scene, Node page)
+    {
+        var view = page.AddComponent<SoulsPage>();
+        UiAssembly.Icon(scene, page, "SoulIcon", "UI/Icons/soul", new Vector2(0f, 1f), new Vector2(70f, -78f), new Vector2(72f, 72f), UiStyle.Lime);
+        UiAssembly.Label(scene, page, "BalanceCaption", "你的灵魂", new Vector2(0f, 1f), new Vector2(122f, -50f), new Vector2(400f, 28f),
+            UiStyle.Small, UiStyle.TextDim, TextAlign.Left, bold: true);
+        view.balanceText = UiAssembly.Label(scene, page, "Balance", null, new Vector2(0f, 1f), new Vector2(120f, -94f), new Vector2(400f, 60f),
+            UiStyle.Title - 8f, UiStyle.Lime, TextAlign.Left, bold: true);
+        UiAssembly.Icon(scene, page, "GiftIcon", "UI/Icons/gift", new Vector2(0f, 1f), new Vector2(70f, -156f), new Vector2(34f, 34f), UiStyle.Gold);
+        view.giftText = UiAssembly.Label(scene, page, "Gift", null, new Vector2(0f, 1f), new Vector2(106f, -156f), new Vector2(720f, 34f),
+            UiStyle.Body - 2f, UiStyle.Gold, TextAlign.Left, bold: true);
+
+        var divider = UiAssembly.Rect(scene, page, "Divider", new Vector2(0.5f, 1f), new Vector2(0f, -194f), new Vector2(780f, 2f));
+        UiAssembly.Image(divider, UiStyle.PanelEdge, ImageShape.Rectangle);
+        UiAssembly.Label(scene, page, "HowCaption", "如何获得灵魂", new Vector2(0f, 1f), new Vector2(40f, -226f), new Vector2(600f, 30f),
+            UiStyle.Small, UiStyle.Lime, TextAlign.Left, bold: true);
+        for (int i = 0; i < soulLines.Length; i++)
+        {
+            float y = -266f - i * 40f;
+            UiAssembly.Shape(scene, page, "Bullet" + i, new Vector2(0f, 1f), new Vector2(54f, y), new Vector2(8f, 8f), UiStyle.Lime, ImageShape.Circle);
+            UiAssembly.Label(scene, page, "Line" + i, soulLines[i], new Vector2(0f, 1f), new Vector2(72f, y), new Vector2(760f, 34f),
+                UiStyle.Small + 1f, UiStyle.Text, TextAlign.Left);
+        }
     }
 
     private static void CreditsPage(Scene scene, Node page)

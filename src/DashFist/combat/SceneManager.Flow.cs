@@ -10,11 +10,17 @@ namespace DashFist.Combat;
 // Starting, ending and resetting runs, in the order the other components expect.
 public sealed partial class SceneManager
 {
+    /// <summary>A run may start: no reward, item menu, got-item panel or run is active.</summary>
+    public bool CanStartGame()
+    {
+        var items = ItemManager.instance;
+        return !(currentState == State.gotItem || gettingItem || items.itemMenuOpen || items.gotItemOpen || gameStarted);
+    }
+
     /// <summary>Starts a run unless a reward, the item menu, the got-item panel or a run is active.</summary>
     public void StartGame()
     {
-        var items = ItemManager.instance;
-        if (currentState == State.gotItem || gettingItem || items.itemMenuOpen || items.gotItemOpen || gameStarted) return;
+        if (!CanStartGame()) return;
         // A demo enemy's finishing blow under way is over: the fighter starts the run on his feet
         // and the enemies are not left frozen.
         if (CharacterManager.instance.currentState == CharacterManager.State.Falling) EndDemoFinisher();

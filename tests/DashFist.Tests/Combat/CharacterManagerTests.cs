@@ -139,6 +139,7 @@ public sealed class CharacterManagerTests : IDisposable
         var money = MonetizationManager.instance;
         money.coinObject = soul;
         money.coinSpawned = true;
+        money.coinSpawnTime = game.time;
         money.coinSide = -1;
         game.player.OnAttackPressed(-1);
         game.Step();
@@ -157,6 +158,7 @@ public sealed class CharacterManagerTests : IDisposable
         var money = MonetizationManager.instance;
         money.coinObject = soul;
         money.coinSpawned = true;
+        money.coinSpawnTime = game.time;
         money.coinSide = 1;
         game.player.OnAttackPressed(1);
         game.Step();

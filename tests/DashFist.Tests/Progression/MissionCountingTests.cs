@@ -75,6 +75,30 @@ public sealed class MissionCountingTests
     }
 
     [Fact]
+    public void A_soul_collected_with_a_strike_in_the_run_counts_for_the_soul_missions()
+    {
+        using var game = new TestGame(Store(0));
+        game.StartQuietRun();
+        var set = Set(0, 3, 5);
+        endless.pointWithoutCoins = 700;
+        set[2].currentValue = set[2].tempValue = 700;
+        NpcManager.instance.killCount = 1;
+        game.StepUntil(() => MonetizationManager.instance.coinSpawned, 10);
+        var souls = MonetizationManager.instance;
+        for (int strike = 0; strike < 4 && souls.comboCount == 0; strike++)
+        {
+            game.StepUntil(() => game.player.currentState == CharacterManager.State.Idle, 60);
+            if (souls.coinSide < 0) game.TapLeft();
+            else game.TapRight();
+            game.Step();
+            game.StepUntil(() => souls.comboCount != 0 || game.player.currentState == CharacterManager.State.Idle, 60);
+        }
+        Assert.Equal(1, souls.comboCount);
+        Assert.Equal(new[] { 5, 5, 0 }, set.Select(m => m.currentValue));
+        Assert.Equal(0, endless.pointWithoutCoins);
+    }
+
+    [Fact]
     public void A_mission_completed_mid_run_sounds_flashes_its_line_and_a_full_set_keeps_the_panel_up_4_s()
     {
         using var game = new TestGame(Store(0));

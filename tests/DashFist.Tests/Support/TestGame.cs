@@ -19,7 +19,7 @@ public sealed class TestGame : HeadlessDriver, IDisposable
     private readonly ILogSink previousSink;
 
     public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false,
-        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null)
+        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null, Func<DateTime> localNow = null)
     {
         this.store = store ?? new MemorySettingsStore();
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
@@ -32,7 +32,7 @@ public sealed class TestGame : HeadlessDriver, IDisposable
             analytics = analytics,
             random = new GameRandom(seed),
             resources = resources ?? ResourceLibrary.FromDefaultFolder(),
-            device = new DeviceInfo { systemLanguage = language },
+            device = localNow == null ? new DeviceInfo { systemLanguage = language } : new DeviceInfo { systemLanguage = language, localNow = localNow },
         });
     }
 

@@ -14,6 +14,7 @@ public sealed class LanguageFileTests
         "斧手", "单手剑士", "武士", "双手剑士", "铁拳战士", "持矛侍从",
         " 敌人在雨中或雪中", " 红武士在一个游戏", " 蓝武士在一个游戏", " 敌人在游戏中", "死亡 ", " 次",
         "点击", "再次点击", "获得礼物还需要", "还需要 ", "未解锁",
+        "重试需要 ", " 个灵魂", SoulsPage.GiftReadyKey,
     };
 
     private static Dictionary<string, string> Read(string language)

@@ -17,7 +17,7 @@ public sealed class OverlayMenuTests : IDisposable
         Assert.Equal(0, menu.currentPanelIndex);
         Assert.True(menu.panels[0].isOpen);
         menu.ChangePanel(2);
-        Assert.Equal(new[] { false, false, true }, menu.panels.Select(p => p.isOpen));
+        Assert.Equal(new[] { false, false, true, false }, menu.panels.Select(p => p.isOpen));
         menu.Close();
         menu.Open();
         Assert.Equal(2, menu.currentPanelIndex);
