@@ -6,7 +6,7 @@ using DashFist.UI;
 namespace DashFist.SceneAssembly;
 
 /// <summary>
-/// The mission panel at the top left, under the souls counter: a header and one line per mission,
+/// The mission panel at the top left, under the souls counter and the combo label: a header and one line per mission,
 /// each with its own fade group, a backing sized to its text, a strike-through line, and a buy
 /// button that shows while an endless run is paused. Built after the pause overlay, so it draws
 /// over the overlay's shade and its buttons take the clicks.
@@ -16,8 +16,8 @@ public static class MissionPanelAssembly
     /// <summary>Height of a line and the gap between lines, reference units.</summary>
     public const float LineHeight = 36f, LineGap = 6f;
     public const float FontSize = 22f;
-    /// <summary>Where the panel's top-left corner sits in a run and on the game-over screen (under its bottom ribbon), reference units from the top left.</summary>
-    public static readonly Vector3 RunPosition = new(24f, -100f, 0f), GameOverPosition = new(50f, -492f, 0f);
+    /// <summary>Where the panel's top-left corner sits in a run (under the souls counter and the combo label) and on the game-over screen (under its bottom ribbon), reference units from the top left.</summary>
+    public static readonly Vector3 RunPosition = new(24f, -146f, 0f), GameOverPosition = new(50f, -492f, 0f);
 
     public static void Build(Scene scene, MissionManager missions)
     {
