@@ -33,8 +33,9 @@ public static class GameSceneAssembly
         typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
         typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
         typeof(CameraController),
-        typeof(Languages), typeof(GameOverTipManager),
+        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager), typeof(LeaderboardsManager),
         typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+        typeof(XproManager), typeof(XproPresenter),
     };
 
     public static Scene Build(SceneServices services)
@@ -64,6 +65,7 @@ public static class GameSceneAssembly
         var player = PlayerAssembly.Build(scene, npcManager);
         sceneManager.playerObject = player.node;
         sceneManager.chaserObject = player.node.Find("Chaser");
+        RewardAssembly.BuildDrop(scene, ItemManager.instance);
         SoulAssembly.Build(scene, MonetizationManager.instance);
 
         BuildWorld(scene, sceneManager);

@@ -1,25 +1,16 @@
-using System.Numerics;
 using DashFist.Platform;
 
 namespace DashFist.Items;
 
-// Item menu and reward operations the fighters already call. They do their minimal part
-// here until the menu and reward work replaces them.
+// Item menu operations the other components already call. They do their minimal part here
+// until the menu work replaces them.
 public sealed partial class ItemManager
 {
     /// <summary>The item menu is open.</summary>
     public bool itemMenuOpen;
-    /// <summary>The got-item panel should be shown.</summary>
-    public bool gotItemOpen;
 
-    /// <summary>The player skeleton's events (the catch of a prize); nothing is staged yet, so every event is ignored.</summary>
-    public void OnAnimationEvent(TrackEntry entry, AnimationEvent e) { }
-
-    /// <summary>The held weapon falls.</summary>
-    public void DropItems(Vector2 impactVector) { }
-
-    /// <summary>The dropped weapon returns to the hands.</summary>
-    public void RecoverItems() { }
+    /// <summary>Closes the item menu; the menu itself is not built yet, so only the flag goes.</summary>
+    public void CloseItemMenu() => itemMenuOpen = false;
 
     /// <summary>The ranking button: opens the platform ranking through the publisher SDK.</summary>
     public void OpenRank() => Services.GameSdkBridge.Instance.openRank();

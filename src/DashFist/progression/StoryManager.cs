@@ -33,6 +33,20 @@ public sealed class StoryManager : Component
         SceneManager.instance.inputStarted = true;
     }
 
+    /// <summary>
+    /// The won exam's belt panel was closed: the next belt is the player's and the run ends at once.
+    /// A first version: the endgame's level rule, the belt statistic and the screenshot come with the exams.
+    /// </summary>
+    public void LevelCompleted()
+    {
+        introCompleted = false;
+        levelCompleted = true;
+        level++;
+        scene.store.SetInt(Items.SettingsKeys.storyLevel, level);
+        Items.ItemManager.instance?.UpdateBelt();
+        SceneManager.instance.GameOver(true);
+    }
+
     public void StartFatality() { }
     public void EndFatality() { }
     public void AfterFatality() { }
