@@ -36,6 +36,8 @@ public static class MenuAssembly
         TextBoxAssembly.Build(scene);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
+        // Over the pause shade, under the overlay menu that the pause's settings button opens.
+        MissionPanelAssembly.Build(scene, MissionManager.instance);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
         ItemMenuAssembly.Build(scene, ItemManager.instance);
