@@ -9,6 +9,7 @@
 #   - printable ASCII and Latin-1,
 #   - every character of resources/Localization/*.txt and resources/ItemConfig*.json,
 #   - every character of resources/Fonts/extra-chars.txt,
+#   - every CJK character (ideographs and CJK punctuation) of the game's code (src/DashFist),
 #   - every CJK character (ideographs and CJK punctuation) of the extra text files given as arguments.
 # Writes resources/Fonts/NotoSansSC-Regular.ttf, NotoSansSC-Bold.ttf, charset.txt (the kept
 # code points, one hex number a line, which the game loads) and OFL.txt (the licence).
@@ -59,7 +60,9 @@ def is_cjk(cp):
     return (0x3000 <= cp <= 0x303F or 0x3400 <= cp <= 0x4DBF or 0x4E00 <= cp <= 0x9FFF
             or 0xF900 <= cp <= 0xFAFF or 0xFF00 <= cp <= 0xFFEF or 0x20000 <= cp <= 0x2FA1F)
 
-for path in extra:
+# The game's code names Chinese keys and texts of its own; extra files add more of the same kind.
+code = sorted(glob.glob(os.path.join(repo, "src/DashFist/**/*.cs"), recursive=True))
+for path in code + extra:
     chars |= {ord(c) for c in text_of(path) if is_cjk(ord(c))}
 
 cmap = TTFont(font_path).getBestCmap()

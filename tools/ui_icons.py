@@ -72,6 +72,20 @@ def star(cx, cy, outer, inner, fill=W):
     return shapes
 
 
+def burst(rays, reach, half_width_deg, fill=W):
+    """Rays from the middle to the rim, fading out as they go."""
+    shapes = []
+    for i in range(rays):
+        a = 360.0 * i / rays
+        a0, a1 = math.radians(a - half_width_deg), math.radians(a + half_width_deg)
+        ray = poly([(32, 32), (32 + reach * math.cos(a0), 32 + reach * math.sin(a0)),
+                    (32 + reach * math.cos(a1), 32 + reach * math.sin(a1))], fill)
+        # Bright at the middle, gone at the rim.
+        ray["gradient"] = {"from": [32, 32], "to": [32 + reach, 32], "color": "#FFFFFF00", "radial": True}
+        shapes.append(ray)
+    return shapes
+
+
 ICONS = {
     # The soul: a wisp of flame with a dark eye.
     "soul": [
@@ -147,6 +161,11 @@ ICONS = {
     ] + [bar(32 + 14 * math.cos(math.radians(a)), 32 + 14 * math.sin(math.radians(a)),
              32 + 26 * math.cos(math.radians(a)), 32 + 26 * math.sin(math.radians(a)), 9) for a in range(0, 360, 45)],
     "stats": [rect(8, 8, 12, 20), rect(26, 8, 12, 34), rect(44, 8, 12, 48)],
+    # The reward panel's radial burst: sixteen rays, turned slowly behind the prize.
+    "burst": burst(16, 32, 5.5),
+    # The black stripes of a belt whose name ends in "Black", laid over the "belt" icon.
+    "beltstripe": [rect(2, 39, 60, 4, DARK), poly([(24.5, 30), (28, 30), (16, 7.5), (13, 8.5)], DARK),
+                   poly([(36, 30), (39.5, 30), (51, 8.5), (48, 7.5)], DARK)],
     "credits": [circle(32, 44, 11), poly([(12, 8), (52, 8), (46, 28), (18, 28)])],
 }
 

@@ -23,7 +23,8 @@ public static class GameWindow
     public const int DefaultHeight = 720;
     private const string Title = "DashFist";
 
-    public static int Run(HostSetup host)
+    /// <param name="probe">Set by the drawing benchmark: told of every drawn frame, reports at the end.</param>
+    public static int Run(HostSetup host, DrawProbe probe = null)
     {
         var options = host.options;
         var services = host.services;
@@ -35,11 +36,10 @@ public static class GameWindow
             Log.Error(NoDisplayMessage);
             return 1;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
-        // A run of fixed frames (tests, screenshots) goes as fast as it can.
-        if (!options.fixedSteps) flags |= ConfigFlags.VSyncHint;
+        // The fonts' glyphs are rendered on worker threads while the window opens.
+        var fontWork = GameFonts.Prepare(services.resources.rootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options.fixedSteps));
         // Our connection is held until raylib's is made, so the server cannot reset in between.
         RaylibLog.Install();
         using (display) RaylibLog.InitWindow(DefaultWidth, DefaultHeight, Title, WindowNotOpenedMessage);
@@ -62,8 +62,8 @@ public static class GameWindow
             ? $"Fullscreen {Raylib.GetMonitorWidth(monitor)}×{Raylib.GetMonitorHeight(monitor)} on monitor {monitor}"
             : $"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()})");
 
-        var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
-        var renderer = new SceneRenderer(fonts);
+        var fonts = GameFonts.Upload(fontWork, services.resources.rootFolder);
+        var renderer = new SceneRenderer(fonts, options.quality);
         string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
         var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
             new ClipLibrary(audioFolder, new GameSounds(audioFolder)));
@@ -85,6 +85,7 @@ public static class GameWindow
         if (viewer == null && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
         var recording = viewer == null ? HostRecording.Start(host) : null;
         var scene = viewer != null ? null : options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
+        if (scene != null) renderer.Prepare(scene);
 
         var reader = new RaylibInputReader();
         var raw = new RawInput();
@@ -111,6 +112,7 @@ public static class GameWindow
                     viewer = null;
                     recording = HostRecording.Start(host);
                     scene = GameSceneAssembly.Build(services);
+                    renderer.Prepare(scene);
                     mapper = new InputMapper();
                     continue;
                 }
@@ -145,8 +147,10 @@ public static class GameWindow
             if (last && options.screenshotPath != null && !Screenshot.Save(options.screenshotPath)) exitCode = 1;
             Raylib.EndDrawing();
             if (options.fixedSteps) meter.EndFrame(frame);
+            probe?.FrameDrawn(frame);
         }
         meter.Report();
+        probe?.Report();
         recording?.Finish();
 
         // --- de-initialise --------------------------------------------------------------
@@ -157,6 +161,14 @@ public static class GameWindow
         if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The window's flags; a run of fixed frames (tests, screenshots, benchmarks) goes as fast as it can, without vsync.</summary>
+    public static ConfigFlags WindowFlags(bool fixedSteps)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!fixedSteps) flags |= ConfigFlags.VSyncHint;
+        return flags;
     }
 
     public const string NoDisplayMessage = "No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset or unreachable); run with --headless or under xvfb-run.";

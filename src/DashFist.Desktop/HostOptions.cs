@@ -34,10 +34,17 @@ public sealed class HostOptions
     public string digestsPath;
     /// <summary>Every log line on stderr too, not only warnings and errors.</summary>
     public bool verbose;
+    /// <summary>How finely the window's frame is smoothed (--quality).</summary>
+    public Rendering.RenderQuality quality;
     /// <summary>Developer aid: the weather to start at once (0 clear, 1 embers, 2 rain, 3 snow), or null.</summary>
     public int? weather;
     /// <summary>Developer aid: the time of day to start at (0 noon … 0.5 midnight … 1), or null for the stored one.</summary>
     public float? timeOfDay;
+    /// <summary>Developer aid: play the speech bubble and the tip box in a quiet run.</summary>
+    public bool dialogDemo;
+
+    /// <summary>Base address of the leaderboard and cross-promotion service (http or https), or null for the default.</summary>
+    public string serviceUrl;
 
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames, unless --frame-rate says otherwise.</summary>
     public const float FixedStepSeconds = 1f / 60f;
@@ -72,8 +79,14 @@ public sealed class HostOptions
                                 dressed enemy) as PNG files into DIR, then exit
           --weather N           developer aid: start weather N at once (0 clear, 1 embers,
                                 2 rain, 3 snow)
+          --service URL         address of the leaderboard and cross-promotion service
+                                (default http://127.0.0.1:5080)
           --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
                                 0.5 midnight, 0.75 sunrise)
+          --quality Q           edge smoothing: normal (the default, fast) or high (the
+                                frame drawn at twice the size; slower on weak graphics)
+          --dialog-demo         developer aid: play the speech bubble and the tip box in a
+                                quiet run (no enemies)
           --verbose             show every log line on stderr, not only warnings and errors
           -h, --help            show this text
         """;
@@ -115,6 +128,9 @@ public sealed class HostOptions
                     break;
                 case "--verbose":
                     o.verbose = true;
+                    break;
+                case "--dialog-demo":
+                    o.dialogDemo = true;
                     break;
                 case "--lang":
                     {
@@ -225,6 +241,23 @@ public sealed class HostOptions
                         o.screenshotPath = v;
                         break;
                     }
+                case "--quality":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "normal or high", out string v, out error)) return false;
+                        switch (v.ToLowerInvariant())
+                        {
+                            case "normal":
+                                o.quality = Rendering.RenderQuality.Normal;
+                                break;
+                            case "high":
+                                o.quality = Rendering.RenderQuality.High;
+                                break;
+                            default:
+                                error = $"--quality needs normal or high, not \"{v}\".";
+                                return false;
+                        }
+                        break;
+                    }
                 case "--weather":
                     {
                         if (!TakeValue(args, ref i, inlineValue, arg, "a weather from 0 to 3", out string v, out error)) return false;
@@ -234,6 +267,18 @@ public sealed class HostOptions
                             return false;
                         }
                         o.weather = n;
+                        break;
+                    }
+                case "--service":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "an http or https address", out string v, out error)) return false;
+                        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                            || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
+                        {
+                            error = $"--service needs an http or https address such as http://127.0.0.1:5080, not \"{v}\".";
+                            return false;
+                        }
+                        o.serviceUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
                         break;
                     }
                 case "--time":

@@ -3,11 +3,12 @@ using DashFist.World;
 
 namespace DashFist.Desktop;
 
-/// <summary>The developer aids --weather and --time, applied once the world's components have started (after the first frame).</summary>
+/// <summary>The developer aids --weather, --time and --dialog-demo, applied once the world's components have started (after the first frame).</summary>
 public static class WorldOverrides
 {
     public static void Apply(HostOptions options, Scene scene)
     {
+        if (options.dialogDemo) scene.CreateNode("DialogDemo").AddComponent<Samples.DialogDemo>();
         if (options.timeOfDay is float t)
         {
             var ambient = scene.FindComponent<AmbientLight>();

@@ -110,7 +110,7 @@ public sealed class BlurPass : IDisposable
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            chain[i] = Raylib.LoadRenderTexture(w, h);
+            chain[i] = ColorTarget.Load(w, h);
             Raylib.SetTextureFilter(chain[i].Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(chain[i].Texture, TextureWrap.Clamp);
         }

@@ -15,7 +15,7 @@ public sealed class DrawBatch
 {
     private const int MaxClipDepth = 4;
 
-    private float targetHeight;
+    private float height;
     private float scale = 1f;
     private uint whiteTexture;
     private readonly Rectangle[] clips = new Rectangle[MaxClipDepth];
@@ -24,10 +24,20 @@ public sealed class DrawBatch
     /// <summary>Target pixels per screen pixel (2 when drawing into a supersampled frame).</summary>
     public float pixelScale => scale;
 
+    /// <summary>Height of the target drawn into, target pixels (y runs down from its top).</summary>
+    public float targetHeight => height;
+
+    /// <summary>
+    /// Width in target pixels over which the edges of ellipses, rings and convex fans fade out
+    /// (0: hard edges). Set for drawing straight into the window, where no other smoothing
+    /// reaches: each edge is drawn as a band from full colour to none, centred on the edge.
+    /// </summary>
+    public float feather;
+
     public void Begin(float screenHeight, float targetScale)
     {
         scale = targetScale;
-        targetHeight = screenHeight * targetScale;
+        height = screenHeight * targetScale;
         whiteTexture = Rlgl.GetTextureIdDefault();
         // Winding differs between shapes and mirrored figures; draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -75,13 +85,30 @@ public sealed class DrawBatch
 
     private static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
+    /// <summary>
+    /// Until <see cref="EndOpaque"/>, what is drawn replaces what lies behind it instead of being
+    /// blended over it: for fully opaque fills. The result is the same, but the rasteriser need
+    /// not read the target back, and a software one drops what an opaque fill covers entirely.
+    /// </summary>
+    public void BeginOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    public void EndOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public static RColor ToRaylib(DashFist.Platform.Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    private void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X * scale, targetHeight - p.Y * scale);
+    private void Vertex(Vector2 p) => Rlgl.Vertex2f(p.X * scale, height - p.Y * scale);
 
     private static void Colour(RColor c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
 
@@ -163,6 +190,11 @@ public sealed class DrawBatch
     public void ConvexFan(ReadOnlySpan<Vector2> points, RColor color)
     {
         if (points.Length < 3 || color.A == 0) return;
+        if (feather > 0f && points.Length <= MaxFeatheredPoints)
+        {
+            FeatheredFan(points, color);
+            return;
+        }
         Rlgl.SetTexture(whiteTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
@@ -202,6 +234,17 @@ public sealed class DrawBatch
     {
         if (color.A == 0 || radiusX <= 0f || radiusY <= 0f) return;
         int segments = SegmentsFor(Math.Max(radiusX, radiusY) * scale);
+        if (feather > 0f)
+        {
+            // Solid to half a band inside the edge, then the band fading out to half outside.
+            float h = feather / 2f / scale;
+            float f = feather;
+            feather = 0f;
+            if (radiusX > h && radiusY > h) Ellipse(center, radiusX - h, radiusY - h, color);
+            feather = f;
+            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, color, segments);
+            return;
+        }
         Rlgl.SetTexture(whiteTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
@@ -226,6 +269,18 @@ public sealed class DrawBatch
         if (color.A == 0 || radiusX <= 0f || radiusY <= 0f || thickness <= 0f) return;
         float innerX = Math.Max(radiusX - thickness, 0f), innerY = Math.Max(radiusY - thickness, 0f);
         int segments = SegmentsFor(Math.Max(radiusX, radiusY) * scale);
+        float h = feather / 2f / scale;
+        if (feather > 0f && radiusX - innerX > 2f * h && radiusY - innerY > 2f * h)
+        {
+            float f = feather;
+            feather = 0f;
+            Ring(center, radiusX - h, radiusY - h, thickness - 2f * h, color);
+            feather = f;
+            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, color, segments);
+            if (innerX > 0f && innerY > 0f)
+                Band(center, innerX + h, innerY + h, Math.Max(innerX - h, 0f), Math.Max(innerY - h, 0f), color, segments);
+            return;
+        }
         Rlgl.SetTexture(whiteTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
@@ -258,5 +313,93 @@ public sealed class DrawBatch
     }
 
     /// <summary>Enough segments for a smooth circle of this radius in target pixels.</summary>
+    private const int MaxFeatheredPoints = 64;
+
+    /// <summary>A band between two ellipses, full colour on the first, none on the second.</summary>
+    private void Band(Vector2 center, float fromX, float fromY, float toX, float toY, RColor color, int segments)
+    {
+        var clear = new RColor(color.R, color.G, color.B, (byte)0);
+        Rlgl.SetTexture(whiteTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(0f, 0f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Colour(color);
+            Vertex(center + d0 * new Vector2(fromX, fromY));
+            Vertex(center + d1 * new Vector2(fromX, fromY));
+            Colour(clear);
+            Vertex(center + d1 * new Vector2(toX, toY));
+            Vertex(center + d0 * new Vector2(toX, toY));
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A convex polygon drawn half a band inside its outline, with a band fading out to half a band outside.</summary>
+    private void FeatheredFan(ReadOnlySpan<Vector2> points, RColor color)
+    {
+        int n = points.Length;
+        float h = feather / 2f / scale;
+        // Winding decides which side of each edge is outside.
+        float area = 0f;
+        for (int i = 0; i < n; i++) area += Cross(points[i], points[(i + 1) % n]);
+        float side = area >= 0f ? 1f : -1f;
+        Span<Vector2> inner = stackalloc Vector2[n];
+        Span<Vector2> outer = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Neighbours at the same place (a pill's straight side has none) would tilt the normal.
+            var prev = Distinct(points, i, -1);
+            var next = Distinct(points, i, 1);
+            var normal = EdgeNormal(prev, points[i], side) + EdgeNormal(points[i], next, side);
+            normal = normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : Vector2.Zero;
+            inner[i] = points[i] - normal * h;
+            outer[i] = points[i] + normal * h;
+        }
+        float f = feather;
+        feather = 0f;
+        ConvexFan(inner, color);
+        feather = f;
+        var clear = new RColor(color.R, color.G, color.B, (byte)0);
+        Rlgl.SetTexture(whiteTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f(0f, 0f);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Colour(color);
+            Vertex(inner[i]);
+            Vertex(inner[j]);
+            Colour(clear);
+            Vertex(outer[j]);
+            Vertex(outer[i]);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>The nearest point before (step −1) or after (step 1) point i that is not at the same place.</summary>
+    private static Vector2 Distinct(ReadOnlySpan<Vector2> points, int i, int step)
+    {
+        int n = points.Length;
+        for (int k = 1; k < n; k++)
+        {
+            var p = points[((i + step * k) % n + n) % n];
+            if (Vector2.DistanceSquared(p, points[i]) > 1e-6f) return p;
+        }
+        return points[i];
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>The outward unit normal of edge a→b of a polygon wound counter-clockwise when <paramref name="side"/> is 1.</summary>
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float side)
+    {
+        var e = b - a;
+        float len = e.Length();
+        return len > 1e-6f ? new Vector2(e.Y, -e.X) * (side / len) : Vector2.Zero;
+    }
+
     public static int SegmentsFor(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.6f) + 12, 12, 96);
 }

@@ -5,7 +5,8 @@ namespace DashFist.Desktop.Rendering;
 
 /// <summary>
 /// Textures made in code, found by name: the ones the game's materials name ("testTexture")
-/// and the host's own particle and glow pictures. Each is made on first use and kept.
+/// and the host's own particle and glow pictures. Each picture is painted on a worker thread as
+/// soon as its recipe is registered, sent to the GPU on first use and kept.
 /// </summary>
 public sealed class ProceduralTextures : IDisposable
 {
@@ -30,6 +31,7 @@ public sealed class ProceduralTextures : IDisposable
     }
 
     private readonly Dictionary<string, Recipe> recipes = new();
+    private readonly Dictionary<string, Task<byte[]>> painting = new();
     private readonly Dictionary<string, Texture2D> made = new();
     private readonly HashSet<string> reportedMissing = new();
 
@@ -45,7 +47,11 @@ public sealed class ProceduralTextures : IDisposable
     }
 
     /// <summary>Adds a texture recipe: <paramref name="make"/> returns size × size RGBA rows from the top.</summary>
-    public void Register(string name, int size, bool repeat, Func<byte[]> make) => recipes[name] = new Recipe(make, size, repeat);
+    public void Register(string name, int size, bool repeat, Func<byte[]> make)
+    {
+        recipes[name] = new Recipe(make, size, repeat);
+        painting[name] = Task.Run(make);
+    }
 
     public bool Has(string name) => name != null && recipes.ContainsKey(name);
 
@@ -59,7 +65,8 @@ public sealed class ProceduralTextures : IDisposable
             if (reportedMissing.Add(name)) Log.Warning($"No texture named {name}; drawing it plain.");
             return 0;
         }
-        t = SpriteTextures.Upload(recipe.make(), recipe.size, recipe.size, mipmaps: true);
+        byte[] rgba = painting.Remove(name, out var task) ? task.GetAwaiter().GetResult() : recipe.make();
+        t = SpriteTextures.Upload(rgba, recipe.size, recipe.size, mipmaps: true);
         if (recipe.repeat) Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         made[name] = t;
         return t.Id;

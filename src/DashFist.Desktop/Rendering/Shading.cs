@@ -29,6 +29,27 @@ public readonly struct Shading
         return MathF.Exp(-d * d);
     }
 
+    /// <summary>
+    /// The light as c' = c × <see cref="Multiplier"/> + <see cref="Offset"/> for everything at one
+    /// depth (world units): what a shader applies to a whole mesh. Alpha is only multiplied.
+    /// </summary>
+    public Color Multiplier(float depth)
+    {
+        var m = Color.white;
+        if (ambient) m = new Color(ambientColor.r, ambientColor.g, ambientColor.b, 1f);
+        if (!fog) return m;
+        float f = FogFactor(density, depth);
+        return new Color(m.r * f, m.g * f, m.b * f, 1f);
+    }
+
+    /// <inheritdoc cref="Multiplier"/>
+    public Color Offset(float depth)
+    {
+        if (!fog) return new Color(0f, 0f, 0f, 0f);
+        float f = FogFactor(density, depth);
+        return new Color(fogColor.r * (1f - f), fogColor.g * (1f - f), fogColor.b * (1f - f), 0f);
+    }
+
     public Color Apply(Color c, float depth)
     {
         if (ambient)

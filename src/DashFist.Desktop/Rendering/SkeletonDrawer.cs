@@ -23,7 +23,7 @@ public sealed class SkeletonDrawer
         var skeleton = renderer.skeleton;
         if (skeleton == null) return;
         var shading = new Shading(renderer, ctx.settings);
-        float z = renderer.node.position.Z;
+        WorldContext.WorldTransform(renderer.node, out float z);
         if (ctx.Behind(z - ctx.cameraZ)) return;
         var silhouette = renderer.material.color * renderer.color;
         var slots = skeleton.slots;

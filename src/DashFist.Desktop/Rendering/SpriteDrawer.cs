@@ -17,8 +17,7 @@ public sealed class SpriteDrawer
         var entry = textures.Get(sprite);
         Span<Vector2> corners = stackalloc Vector2[4];
         SpriteTextures.Corners(sprite, entry.margin, corners);
-        var world = renderer.node.worldMatrix;
-        float z = renderer.node.position.Z;
+        var world = WorldContext.WorldTransform(renderer.node, out float z);
         float fx = renderer.flipX ? -1f : 1f, fy = renderer.flipY ? -1f : 1f;
         Span<Vector2> screen = stackalloc Vector2[4];
         float depth = 0f;

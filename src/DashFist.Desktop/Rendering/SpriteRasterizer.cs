@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using DashFist.Platform;
 using Color = DashFist.Platform.Color;
@@ -8,22 +9,35 @@ namespace DashFist.Desktop.Rendering;
 /// Paints a vector sprite into RGBA pixels, shapes in order: filled polygons with an optional
 /// outline, circles and thick round-capped lines, antialiased by distance to the edge. Fills
 /// may run through a linear or radial gradient. Runs
-/// once per sprite; the texture is then drawn as a quad.
+/// once per sprite; the texture is then drawn as a quad. Its working pictures are rented from
+/// the shared array pools, so a sprite painted during play (a weapon seen for the first time)
+/// reuses the memory of the ones before instead of leaving garbage.
 /// </summary>
 public static class SpriteRasterizer
 {
-    /// <summary>A sprite's picture: RGBA rows from the top, its size, and the margin around the sprite rectangle.</summary>
-    public readonly record struct Picture(byte[] rgba, int width, int height, float texelsPerPixel, float margin);
+    /// <summary>
+    /// A sprite's picture: RGBA rows from the top (the first width × height × 4 bytes of
+    /// <paramref name="rgba"/>, which may be longer), its size, and the margin around the sprite
+    /// rectangle. <see cref="Release"/> gives the bytes back to the pool once they are uploaded.
+    /// </summary>
+    public readonly record struct Picture(byte[] rgba, int width, int height, float texelsPerPixel, float margin)
+    {
+        public void Release() => ArrayPool<byte>.Shared.Return(rgba);
+    }
 
     /// <summary>Paints <paramref name="sprite"/> at <paramref name="texelsPerPixel"/> texels per sprite pixel with a margin of sprite pixels on every side.</summary>
     public static Picture Rasterize(Sprite sprite, float texelsPerPixel, float margin)
     {
         int w = Math.Max(1, (int)MathF.Ceiling((sprite.width + 2 * margin) * texelsPerPixel));
         int h = Math.Max(1, (int)MathF.Ceiling((sprite.height + 2 * margin) * texelsPerPixel));
-        var color = new float[w * h * 4];
+        int length = w * h * 4;
+        var color = ArrayPool<float>.Shared.Rent(length);
+        Array.Clear(color, 0, length);
         bool anyPainted = false;
-        foreach (var shape in sprite.shapes)
+        var shapes = sprite.shapes;
+        for (int k = 0; k < shapes.Count; k++)
         {
+            var shape = shapes[k];
             if (shape.kind == ShapeKind.Polygon && shape.points.Length >= 3)
             {
                 float stroke = shape.strokeWidth > 0f ? shape.strokeWidth : 0f;
@@ -43,8 +57,9 @@ public static class SpriteRasterizer
                 Paint(color, w, h, texelsPerPixel, margin, shape, Bounds(shape.points, width / 2 + 1f), shape.stroke, LineCoverage, ref anyPainted);
             }
         }
-        var bytes = new byte[w * h * 4];
-        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)(Math.Clamp(color[i], 0f, 1f) * 255f + 0.5f);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        for (int i = 0; i < length; i++) bytes[i] = (byte)(Math.Clamp(color[i], 0f, 1f) * 255f + 0.5f);
+        ArrayPool<float>.Shared.Return(color);
         return new Picture(bytes, w, h, texelsPerPixel, margin);
     }
 
@@ -64,7 +79,7 @@ public static class SpriteRasterizer
         if (first)
         {
             // Transparent texels take the first colour so filtering never pulls in black.
-            for (int i = 0; i < dst.Length; i += 4)
+            for (int i = 0; i < w * h * 4; i += 4)
             {
                 dst[i] = c.r;
                 dst[i + 1] = c.g;

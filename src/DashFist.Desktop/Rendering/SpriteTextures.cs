@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace DashFist.Desktop.Rendering;
 
 /// <summary>
-/// One texture per vector sprite, painted at twice the sprite's pixel size on first use so it
-/// stays crisp when the camera zooms in, with mipmaps for when it is far away.
+/// One texture per vector sprite, painted at twice the sprite's pixel size so it stays crisp
+/// when the camera zooms in, with mipmaps for when it is far away. Painted on first use, or
+/// ahead on worker threads for the sprites a scene starts with (<see cref="Prepare"/>).
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -29,16 +30,33 @@ public sealed class SpriteTextures : IDisposable
     }
 
     private readonly Dictionary<Sprite, Entry> entries = new();
+    private readonly Dictionary<Sprite, Task<SpriteRasterizer.Picture>> painting = new();
+
+    /// <summary>Starts painting these sprites on worker threads; <see cref="Get"/> then only uploads them.</summary>
+    public void Prepare(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            if (sprite == null || entries.ContainsKey(sprite) || painting.ContainsKey(sprite)) continue;
+            painting[sprite] = Task.Run(() => Paint(sprite));
+        }
+    }
 
     public Entry Get(Sprite sprite)
     {
         if (entries.TryGetValue(sprite, out var e)) return e;
-        float longest = Math.Max(sprite.width, sprite.height) + 2 * Margin;
-        float scale = Math.Min(TexelsPerPixel, MaxTextureSize / Math.Max(longest, 1f));
-        var picture = SpriteRasterizer.Rasterize(sprite, scale, Margin);
+        var picture = painting.Remove(sprite, out var task) ? task.GetAwaiter().GetResult() : Paint(sprite);
         e = new Entry(Upload(picture.rgba, picture.width, picture.height, mipmaps: true), Margin);
+        picture.Release();
         entries[sprite] = e;
         return e;
+    }
+
+    private static SpriteRasterizer.Picture Paint(Sprite sprite)
+    {
+        float longest = Math.Max(sprite.width, sprite.height) + 2 * Margin;
+        float scale = Math.Min(TexelsPerPixel, MaxTextureSize / Math.Max(longest, 1f));
+        return SpriteRasterizer.Rasterize(sprite, scale, Margin);
     }
 
     /// <summary>Sends RGBA rows (top first) to the GPU as a filtered texture.</summary>

@@ -15,6 +15,7 @@ public sealed class UiRenderer
     private const int CornerSegments = 8;
 
     private readonly SpriteTextures sprites;
+    private readonly PictureTextures pictures = new();
     private readonly ProceduralTextures textures;
     private readonly TextDrawer text;
     private readonly Vector2[] outline = new Vector2[4 * (CornerSegments + 1)];
@@ -91,6 +92,13 @@ public sealed class UiRenderer
         c.a *= opacity;
         if (c.a <= 0f || r.width <= 0f || r.height <= 0f) return;
         var color = DrawBatch.ToRaylib(c);
+        if (image.picture != null)
+        {
+            batch.Quad(pictures.Get(image.picture).Id, new Vector2(r.x, r.y + r.height), new Vector2(r.x + r.width, r.y + r.height),
+                new Vector2(r.x + r.width, r.y), new Vector2(r.x, r.y),
+                new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+            return;
+        }
         if (image.sprite != null)
         {
             DrawSprite(image, r, color, batch);
@@ -137,8 +145,25 @@ public sealed class UiRenderer
         float m = entry.margin;
         float x0 = r.x + (r.width - w) / 2 - m * sx, x1 = r.x + (r.width + w) / 2 + m * sx;
         float y0 = r.y + (r.height - h) / 2 - m * sy, y1 = r.y + (r.height + h) / 2 + m * sy;
-        batch.Quad(entry.texture.Id, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
-            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+        Vector2 p0 = new(x0, y1), p1 = new(x1, y1), p2 = new(x1, y0), p3 = new(x0, y0);
+        // A turned node (a spinning burst) turns its picture about the rectangle's middle.
+        float turn = image.node.localRotation;
+        if (turn != 0f)
+        {
+            var centre = r.center;
+            float a = turn * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            p0 = Turn(p0, centre, cos, sin);
+            p1 = Turn(p1, centre, cos, sin);
+            p2 = Turn(p2, centre, cos, sin);
+            p3 = Turn(p3, centre, cos, sin);
+        }
+        batch.Quad(entry.texture.Id, p0, p1, p2, p3, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+    }
+
+    private static Vector2 Turn(Vector2 p, Vector2 centre, float cos, float sin)
+    {
+        var d = p - centre;
+        return centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
     private void DrawRoundedRectangle(ScreenRect r, float radius, Raylib_cs.Color color, DrawBatch batch)

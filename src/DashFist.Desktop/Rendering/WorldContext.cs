@@ -10,6 +10,8 @@ public sealed class WorldContext
     public Camera camera;
     public RenderSettings settings;
     public float cameraZ;
+    /// <summary>The screen the camera projects onto, pixels.</summary>
+    public float screenWidth, screenHeight;
 
     private Vector2[] screen = new Vector2[256];
     private float[] depth = new float[256];
@@ -21,6 +23,28 @@ public sealed class WorldContext
         camera = scene.camera;
         settings = scene.renderSettings;
         cameraZ = scene.cameraNode.position.Z;
+        screenWidth = scene.canvas.screenWidth;
+        screenHeight = scene.canvas.screenHeight;
+    }
+
+    /// <summary>
+    /// Where a drawer reads a node's placement: its world transform in the plane and its depth
+    /// (world z). Every world drawer goes through here, so the source (say, a transform
+    /// interpolated between physics steps) can be switched in one place.
+    /// </summary>
+    public static Affine2 WorldTransform(Node node, out float z)
+    {
+        z = node.position.Z;
+        return node.worldMatrix;
+    }
+
+    /// <summary>True when a triangle's screen points (pixels, origin bottom-left) all lie beyond one edge of the screen.</summary>
+    public bool OffScreen(Vector2 a, Vector2 b, Vector2 c)
+    {
+        if (a.X < 0f && b.X < 0f && c.X < 0f) return true;
+        if (a.X > screenWidth && b.X > screenWidth && c.X > screenWidth) return true;
+        if (a.Y < 0f && b.Y < 0f && c.Y < 0f) return true;
+        return a.Y > screenHeight && b.Y > screenHeight && c.Y > screenHeight;
     }
 
     /// <summary>Screen points (pixels, origin bottom-left) for up to <paramref name="count"/> vertices; grows once when short.</summary>

@@ -16,11 +16,14 @@ public sealed class WorldRenderer
     private readonly TrailDrawer trails = new();
     private readonly LineDrawer lines = new();
 
-    public WorldRenderer(DrawBatch batch, SpriteTextures spriteTextures, ProceduralTextures textures)
+    private readonly GpuMeshCache gpuMeshes;
+
+    public WorldRenderer(DrawBatch batch, SpriteTextures spriteTextures, ProceduralTextures textures, GpuMeshCache gpuMeshes)
     {
         ctx = new WorldContext(batch);
+        this.gpuMeshes = gpuMeshes;
         sprites = new SpriteDrawer(spriteTextures);
-        meshes = new MeshDrawer(textures);
+        meshes = new MeshDrawer(textures, gpuMeshes);
         particles = new ParticleDrawer(textures);
     }
 
@@ -29,6 +32,7 @@ public sealed class WorldRenderer
     public void Draw(Scene scene)
     {
         ctx.BeginFrame(scene);
+        gpuMeshes.BeginFrame();
         DrawSky(scene);
         queue.Build(scene);
         for (int i = 0; i < queue.count; i++)
@@ -67,8 +71,11 @@ public sealed class WorldRenderer
         var top = scene.camera.backgroundColor;
         var horizon = HorizonColor(top);
         var ct = DrawBatch.ToRaylib(top.WithAlpha(1f));
-        var cb = DrawBatch.ToRaylib(horizon);
+        var cb = DrawBatch.ToRaylib(horizon.WithAlpha(1f));
+        // Opaque over the whole frame.
+        ctx.batch.BeginOpaque();
         ctx.batch.Quad(new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0), new Vector2(0, 0), ct, ct, cb, cb);
+        ctx.batch.EndOpaque();
     }
 
     public static Color HorizonColor(Color sky) => Color.Lerp(sky.WithAlpha(1f), new Color(1f, 0.92f, 0.82f, 1f), 0.14f);

@@ -10,8 +10,14 @@ namespace DashFist.Desktop.Text;
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    /// <summary>Raylib sizes of the atlases (pixels of the ascender-to-descender box), small to large.</summary>
-    public static readonly int[] AtlasSizes = { 40, 96 };
+    /// <summary>
+    /// Raylib sizes of the atlases (pixels of the ascender-to-descender box), small to large. The
+    /// frame is drawn at the screen's size, where the largest texts (the score) stay under 72
+    /// pixels; larger ones are drawn from the 72 atlas scaled up. A 96 atlas of the whole character
+    /// set took 8 MiB (bold: 16) of memory twice over while it was made.
+    /// </summary>
+    public static readonly int[] AtlasSizes = { 40, 72 };
+    /// <summary>Size the layout's metrics are read at (no atlas of its own): the texts' widths and line breaks do not change with the atlases.</summary>
     private const int MetricsSize = 96;
 
     public readonly string name;
@@ -44,21 +50,121 @@ public sealed class FontFace : IDisposable
     }
 
     /// <summary>Metrics and atlases (needs the window's graphics context).</summary>
-    public static FontFace Load(string path, int[] codepoints)
+    public static FontFace Load(string path, int[] codepoints) => Upload(Prepare(path, codepoints));
+
+    /// <summary>
+    /// The work of <see cref="Load"/> that needs no graphics context, every size on a worker
+    /// thread of its own: glyphs rendered and packed into atlas pictures. Any thread may call it,
+    /// before the window is open too; <see cref="Upload"/> then finishes on the window's thread.
+    /// </summary>
+    public static unsafe Prepared Prepare(string path, int[] codepoints)
     {
         byte[] ttf = File.ReadAllBytes(path);
-        var layout = GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
-        var fonts = new Font[AtlasSizes.Length];
-        var atlases = new GlyphTable[AtlasSizes.Length];
+        var sizes = new Task<PreparedAtlas>[AtlasSizes.Length];
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(fonts[i]) || fonts[i].GlyphCount == 0)
-                throw new InvalidDataException($"the font {path} could not be loaded at size {AtlasSizes[i]}");
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-            atlases[i] = GlyphTable.FromFont(fonts[i]);
+            int size = AtlasSizes[i];
+            sizes[i] = Task.Run(() => PrepareAtlas(ttf, size, codepoints, path));
         }
-        return new FontFace(Path.GetFileNameWithoutExtension(path), TrueTypeMetrics.Read(ttf), layout, fonts, atlases);
+        var atlases = new PreparedAtlas[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++) atlases[i] = sizes[i].Result;
+        // The layout's size has an atlas of its own, whose glyphs gave the metrics as they were rendered.
+        GlyphTable layout = null;
+        for (int i = 0; i < atlases.Length; i++)
+            if (atlases[i].size == MetricsSize) layout = atlases[i].layout;
+        layout ??= GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
+        return new Prepared(path, TrueTypeMetrics.Read(ttf), layout, atlases);
+    }
+
+    /// <summary>Sends the prepared atlases to the GPU (the window's thread, graphics context current).</summary>
+    public static unsafe FontFace Upload(Prepared prepared)
+    {
+        var fonts = new Font[prepared.atlases.Length];
+        var atlases = new GlyphTable[prepared.atlases.Length];
+        for (int i = 0; i < fonts.Length; i++)
+        {
+            var p = prepared.atlases[i];
+            var font = new Font
+            {
+                BaseSize = p.size,
+                GlyphCount = p.count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = p.glyphs,
+                Recs = p.recs,
+                Texture = Raylib.LoadTextureFromImage(p.atlas),
+            };
+            Raylib.UnloadImage(p.atlas);
+            if (font.Texture.Id == 0) throw new InvalidDataException($"the font {prepared.path} could not be loaded at size {p.size}");
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+            atlases[i] = GlyphTable.FromFont(font);
+        }
+        return new FontFace(Path.GetFileNameWithoutExtension(prepared.path), prepared.metrics, prepared.layout, fonts, atlases);
+    }
+
+    /// <summary>Pixels of space around each glyph in an atlas, as raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// What raylib's LoadFontEx does short of the texture: render the glyphs and pack them. The
+    /// glyphs' own pictures are dropped (text is drawn from the atlas only), which raylib keeps:
+    /// several MiB for the large atlases of a Chinese character set.
+    /// </summary>
+    private static unsafe PreparedAtlas PrepareAtlas(byte[] ttf, int size, int[] codepoints, string path)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) throw new InvalidDataException($"the font {path} could not be loaded at size {size}");
+        var layout = size == MetricsSize ? GlyphTable.FromGlyphs(glyphs, codepoints.Length, size) : null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas, layout);
+    }
+
+    /// <summary>A face read and rendered, not yet on the GPU.</summary>
+    public sealed class Prepared
+    {
+        internal readonly string path;
+        internal readonly TrueTypeMetrics metrics;
+        internal readonly GlyphTable layout;
+        internal readonly PreparedAtlas[] atlases;
+
+        internal Prepared(string path, TrueTypeMetrics metrics, GlyphTable layout, PreparedAtlas[] atlases)
+        {
+            this.path = path;
+            this.metrics = metrics;
+            this.layout = layout;
+            this.atlases = atlases;
+        }
+    }
+
+    internal readonly unsafe struct PreparedAtlas
+    {
+        public readonly int size, count;
+        public readonly GlyphInfo* glyphs;
+        public readonly Rectangle* recs;
+        public readonly Image atlas;
+        /// <summary>Metrics from the glyphs as rendered (before packing), for the layout's size only.</summary>
+        public readonly GlyphTable layout;
+
+        public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, GlyphTable layout)
+        {
+            this.layout = layout;
+            this.size = size;
+            this.count = count;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+        }
     }
 
     public bool hasAtlas => fonts.Length > 0;

@@ -33,6 +33,32 @@ public sealed class GameFonts : IDisposable
         return new GameFonts(regular, bold);
     }
 
+    /// <summary>
+    /// Starts the part of loading both weights with atlases that needs no window (reading,
+    /// rendering and packing the glyphs) on worker threads; <see cref="Upload"/> finishes it
+    /// once the window is open. Lets the fonts be made while the window opens.
+    /// </summary>
+    public static Task<(FontFace.Prepared regular, FontFace.Prepared bold, int characters)> Prepare(string resourcesFolder)
+    {
+        string folder = Path.Combine(resourcesFolder, "Fonts");
+        return Task.Run(() =>
+        {
+            int[] codepoints = Charset.Parse(File.ReadAllText(Path.Combine(folder, CharsetFile)));
+            if (codepoints.Length == 0) throw new InvalidDataException($"{CharsetFile} lists no characters");
+            var bold = Task.Run(() => FontFace.Prepare(Path.Combine(folder, BoldFile), codepoints));
+            var regular = FontFace.Prepare(Path.Combine(folder, RegularFile), codepoints);
+            return (regular, bold.Result, codepoints.Length);
+        });
+    }
+
+    /// <summary>Finishes <see cref="Prepare"/> on the window's thread: the atlases go to the GPU.</summary>
+    public static GameFonts Upload(Task<(FontFace.Prepared regular, FontFace.Prepared bold, int characters)> prepared, string resourcesFolder)
+    {
+        var (regular, bold, characters) = prepared.GetAwaiter().GetResult();
+        Log.Info($"Fonts: {characters} characters from {Path.Combine(resourcesFolder, "Fonts")}");
+        return new GameFonts(FontFace.Upload(regular), FontFace.Upload(bold));
+    }
+
     public FontFace Face(bool isBold) => isBold ? bold : regular;
 
     public void Dispose()

@@ -52,10 +52,17 @@ public sealed class GlyphTable
             glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
         }
         if (glyphs == null) throw new InvalidDataException("the font data could not be read");
-        var table = new GlyphTable(size, 0, codepoints.Length);
-        for (int i = 0; i < codepoints.Length; i++)
-            table.Fill(i, glyphs[i], new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height));
+        var table = FromGlyphs(glyphs, codepoints.Length, size);
         Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return table;
+    }
+
+    /// <summary>The metrics of glyphs just rendered at <paramref name="size"/>, each still holding its own picture.</summary>
+    public static unsafe GlyphTable FromGlyphs(GlyphInfo* glyphs, int count, int size)
+    {
+        var table = new GlyphTable(size, 0, count);
+        for (int i = 0; i < count; i++)
+            table.Fill(i, glyphs[i], new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height));
         return table;
     }
 

@@ -10,8 +10,8 @@ namespace DashFist.SceneAssembly;
 
 /// <summary>
 /// Builds the screens and texts of the game scene and wires them into the menu components: the
-/// language, the run display, the home screen, the game-over screen, the pause button and
-/// overlay, the overlay menu with its pages, the tips, the publisher services and the notice
+/// language, the run display, the home screen, the game-over screen, the speech and tip boxes, the pause button and
+/// overlay, the overlay menu with its pages, the item menu, the tips, the publisher services and the notice
 /// that progress is not being saved. Interface
 /// nodes are created back to front, so later ones draw over earlier ones.
 /// </summary>
@@ -31,16 +31,23 @@ public static class MenuAssembly
         HomeScreenAssembly.Build(scene, sm, controller);
         GameOverScreenAssembly.Build(scene, controller, souls);
         GameOverScreenAssembly.BuildLoading(scene, souls);
-        var gotItem = UiAssembly.Stretch(scene, scene.uiRoot, "GotItemPanel");
-        gotItem.SetActive(false);
-        controller._gotItemPanel = gotItem;
+        controller._gotItemPanel = RewardAssembly.BuildPanel(scene, ItemManager.instance);
+        // Over the run and its screens, under the pause button: it still pauses during a speech.
+        TextBoxAssembly.Build(scene);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
+        // Over the pause shade, under the overlay menu that the pause's settings button opens.
+        MissionPanelAssembly.Build(scene, MissionManager.instance);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
+        ItemMenuAssembly.Build(scene, ItemManager.instance);
+        var leaderboards = LeaderboardAssembly.Build(scene);
         SdkAssembly.Build(scene);
-        // Last, so that it draws over every screen.
+        DesktopPublisherSdk.instance.openLeaderboard = leaderboards.Open;
         SaveNoticeAssembly.Build(scene);
+        // Last, so that the promotional button draws over every screen.
+        XproManager.CreateIfDoesntExist(scene);
+        scene.CreateNode("XproPresenter").AddComponent<XproPresenter>();
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>

@@ -35,6 +35,7 @@ public static class PlayerEquipmentAssembly
             items.weaponTrails[i] = WeaponTrails.Build(weapon.node);
             weapon.node.SetActive(false);
         }
+        RewardAssembly.BuildWeaponBodies(items, skeleton);
         var hatParent = EquipmentSlots.Follower(skeleton, "HatSlot", EquipmentSlots.hatBone);
         items.hatRenderer = EquipmentSlots.Item(skeleton, hatParent, "Hat", EquipmentSlots.hatOrder);
 

@@ -67,11 +67,14 @@ public sealed partial class CharacterManager : Component
         currentState = State.Idle;
     }
 
-    /// <summary>Queues a strike request; only an idle or dashing fighter takes one.</summary>
+    /// <summary>Queues a strike request; only an idle or dashing fighter takes one, and none while he waits to catch a prize.</summary>
     public void OnAttackPressed(int attackSide)
     {
-        if (currentState is State.Idle or State.Running) inputQueue.Enqueue(attackSide);
+        if (currentState is State.Idle or State.Running && !WaitingForPrize()) inputQueue.Enqueue(attackSide);
     }
+
+    /// <summary>A prize is falling: a strike would replace the catch clip, whose catch opens the reward panel.</summary>
+    private static bool WaitingForPrize() => ItemManager.instance != null && ItemManager.instance.prizeFalling;
 
     public void Activate() => ChangeState(State.Idle);
 
@@ -92,6 +95,8 @@ public sealed partial class CharacterManager : Component
         switch (currentState)
         {
             case State.Idle:
+                // Strikes queued by other means (the demo fight) wait out a prize's fall as well.
+                if (inputQueue.Count > 0 && WaitingForPrize()) inputQueue.Clear();
                 if (inputQueue.Count > 0)
                 {
                     side = inputQueue.Dequeue();

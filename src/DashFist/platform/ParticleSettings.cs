@@ -27,6 +27,9 @@ public static class ParticleSettings
             else lookNode.Reject($"is \"{look}\", not a look (Dot, Streak, Flake, Puff, Leaf)", ps.look.ToString());
         }
         ps.maxParticles = data.Int("maxParticles", ps.maxParticles, 0, MaxPool);
+        // The pool is made with the scene: a system first played in the middle of a run (an
+        // enemy's blood) then allocates nothing.
+        ps.EnsurePool();
         ps.loop = data.Bool("loop", ps.loop);
         ps.duration = data.Float("duration", ps.duration, 0f, 3600f);
         ps.rateOverTime = data.Float("rate", ps.rateOverTime, 0f, MaxPool);

@@ -82,7 +82,8 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
-    private void EnsurePool()
+    /// <summary>Makes the particle pool for <see cref="maxParticles"/>, unless it is already that size.</summary>
+    internal void EnsurePool()
     {
         if (pool == null || pool.Length != maxParticles)
         {

@@ -175,6 +175,14 @@ public sealed class PhysicsWorld
         return body;
     }
 
+    /// <summary>A static ground made of a chain of line segments (world units) that only <paramref name="collidesWith"/> lands on.</summary>
+    public Body CreateStaticChain(ReadOnlySpan<Vector2> points, Category collidesWith)
+    {
+        var body = CreateStaticChain(points);
+        foreach (var fixture in body.FixtureList) fixture.CollidesWith = collidesWith;
+        return body;
+    }
+
     /// <summary>A static ground made of a chain of line segments (world units).</summary>
     public Body CreateStaticChain(ReadOnlySpan<Vector2> points)
     {

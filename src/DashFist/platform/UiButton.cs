@@ -13,6 +13,10 @@ public sealed class UiButton : Component
     public bool interactable = true;
     /// <summary>The pointer went down on this button and has not been released yet.</summary>
     public bool isPressed { get; internal set; }
+    /// <summary>The frame (<see cref="GameTime.frameCount"/>) the pointer last went down on this button; -1 before any.</summary>
+    public long pressFrame { get; internal set; } = -1;
+    /// <summary>The pointer went down on this button this frame, even when it was released in the same frame.</summary>
+    public bool pressedThisFrame => pressFrame >= 0 && pressFrame == node.scene.clock.frameCount;
     /// <summary>Interface key that also fires this button (desktop shortcut), or none.</summary>
     public GameKey? shortcut;
 

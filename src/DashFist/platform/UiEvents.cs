@@ -86,7 +86,11 @@ public sealed class UiEvents
             pointerOverUi = TopmostUnder(scene.uiRoot, input.pointerPosition, ref hit);
             if (pressed != null) pressed.isPressed = false;
             pressed = hit.button;
-            if (pressed != null) pressed.isPressed = true;
+            if (pressed != null)
+            {
+                pressed.isPressed = true;
+                pressed.pressFrame = scene.clock.frameCount;
+            }
             if (dragging) dragList?.EndDrag();
             dragList = hit.list;
             dragging = false;

@@ -34,6 +34,10 @@ public sealed class MenuUIController : Component
     public Node _logo;
     public Node _gameOverMenu;
     public Node _topBar, _midBar, _botBar;
+    /// <summary>
+    /// The reward panel. No transition hides it: it fades out by itself once the reward is over
+    /// (<see cref="ItemManager.gotItemOpen"/> cleared), so its closing burst is seen.
+    /// </summary>
     public Node _gotItemPanel;
     /// <summary>True from <see cref="OpenGameOver"/> until the game-over screen has finished sliding out.</summary>
     public bool isOpenGameOver;
@@ -49,7 +53,6 @@ public sealed class MenuUIController : Component
         SetHomeButtonsActive(true);
         SetActive(_scoreText, false);
         SetActive(_gameOverMenu, false);
-        SetActive(_gotItemPanel, false);
         var items = ItemManager.instance;
         if (sm.gettingItem || items.gotItemOpen)
         {
@@ -64,7 +67,6 @@ public sealed class MenuUIController : Component
     {
         SetActive(_scoreText, true);
         SetActive(_gameOverMenu, false);
-        SetActive(_gotItemPanel, false);
         Fade(_pauseBtn, 1f, false);
         FadeHomeButtons(0f, true);
     }
@@ -74,7 +76,6 @@ public sealed class MenuUIController : Component
     {
         SetActive(_scoreText, true);
         SetActive(_gameOverMenu, false);
-        SetActive(_gotItemPanel, false);
         SetHomeButtonsActive(false);
     }
 
@@ -86,7 +87,6 @@ public sealed class MenuUIController : Component
         SetActive(_gameOverMenu, true);
         SetActive(_pauseBtn, false);
         SetHomeButtonsActive(true);
-        SetActive(_gotItemPanel, false);
         Fade(_pauseBtn, 0f, true);
         Fade(_scoreText, 1f, false);
         FadeHomeButtons(1f, false);
@@ -111,7 +111,6 @@ public sealed class MenuUIController : Component
     {
         SetActive(_scoreText, false);
         SetActive(_pauseBtn, false);
-        SetActive(_gotItemPanel, false);
         Fade(_scoreText, 0f, true);
         FadeHomeButtons(0f, true);
         SlideBarsOut();
@@ -122,7 +121,6 @@ public sealed class MenuUIController : Component
     {
         SetActive(_scoreText, true);
         SetActive(_pauseBtn, true);
-        SetActive(_gotItemPanel, false);
         Fade(_pauseBtn, 1f, false);
         Fade(_scoreText, 1f, false);
         FadeHomeButtons(0f, true);

@@ -7,7 +7,7 @@ namespace DashFist.UI;
 /// Keeps an interface element at the screen position of a world object (speech bubbles, enemy
 /// markers), plus <see cref="offset"/>. The element is placed at once on its first frame and on
 /// <see cref="Restart"/>, and eases after it every frame after the other updates; when the
-/// target is gone the element removes itself.
+/// target is gone the element removes itself, unless told to wait for its next target.
 /// </summary>
 public sealed class RelativeText : Component
 {
@@ -21,6 +21,11 @@ public sealed class RelativeText : Component
     public bool onlyY;
     /// <summary>Jump to the target's position instead of easing towards it.</summary>
     public bool fullChase;
+    /// <summary>
+    /// The element goes when its target does (a hit marker). Off for an element that serves many
+    /// targets in turn (the speech bubble): with no target it stays where it is and waits.
+    /// </summary>
+    public bool removeWithTarget = true;
 
     protected internal override void Start() => Restart();
 
@@ -35,7 +40,7 @@ public sealed class RelativeText : Component
     {
         if (target == null || target.destroyed)
         {
-            scene.Destroy(node);
+            if (removeWithTarget) scene.Destroy(node);
             return;
         }
         Vector2 s = TargetScreenPosition();

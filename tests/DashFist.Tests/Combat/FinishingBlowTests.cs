@@ -146,7 +146,9 @@ public sealed class FinishingBlowTests : IDisposable
         Assert.NotEqual(CharacterManager.State.Falling, game.player.currentState);
         Assert.False(game.npcs.paused);
         game.StepSeconds(3f);
-        Assert.Equal(Npc.State.Falling, striker.currentState);
+        // Killed by the run's start: still falling, or already recycled once thrown off the screen
+        // (how far it flies depends on the random draws before it).
+        Assert.Contains(striker.currentState, new[] { Npc.State.Falling, Npc.State.Deactive });
         Assert.True(sm.gameStarted);
         Assert.True(sm.inputStarted);
         Assert.Equal(overs, gameOvers);

@@ -36,6 +36,8 @@ public class HostOptionsTests
     [InlineData("--time 0.25", "timeOfDay", "0.25")]
     [InlineData("--frames 10 --frame-rate 144", "frameRate", "144")]
     [InlineData("--frames 10", "frameRate", "60")]
+    [InlineData("--quality high", "quality", "High")]
+    [InlineData("--quality=Normal", "quality", "Normal")]
     public void Valid_flags_are_read(string line, string field, string expected)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var o, out string error), error);
@@ -72,6 +74,7 @@ public class HostOptionsTests
     [InlineData("--frames 10 --frame-rate 0", "--frame-rate needs a whole number")]
     [InlineData("--frames 10 --frame-rate 59.94", "--frame-rate needs a whole number")]
     [InlineData("--frame-rate 144", "--frame-rate needs --frames")]
+    [InlineData("--quality ultra", "--quality needs normal or high")]
     public void Mistakes_are_reported_clearly(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out var o, out string error));

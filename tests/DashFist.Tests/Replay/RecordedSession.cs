@@ -24,9 +24,9 @@ public sealed class RecordedSession
 
     /// <summary>
     /// Records <paramref name="frames"/> frames of scripted play from a fresh scene; with
-    /// <paramref name="skipInputAt"/>, the player's input of that one frame is left out.
+    /// <paramref name="skipInputFrom"/>, the player's input of that many frames from there is left out.
     /// </summary>
-    public static RecordedSession Record(int seed, int frames, int skipInputAt = -1)
+    public static RecordedSession Record(int seed, int frames, int skipInputFrom = -1, int skipInputFrames = 0)
     {
         var session = new RecordedSession();
         var clock = new FrameClock(new DateTime(2026, 6, 1, 9, 30, 0, DateTimeKind.Local));
@@ -46,7 +46,8 @@ public sealed class RecordedSession
             clock.localSeconds = new DateTime(2026, 6, 1, 9, 30, 0).Ticks / TimeSpan.TicksPerSecond + (long)localTime;
             recorder.BeforeLatch(scene);
             int touchesBefore = scene.input.touchCount;
-            if (frame != skipInputAt) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
+            bool skipped = frame >= skipInputFrom && frame < skipInputFrom + skipInputFrames;
+            if (!skipped) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
             if (scene.input.touchCount > touchesBefore || scene.input.WasPressed(GameKey.StrikeLeft) || scene.input.WasPressed(GameKey.StrikeRight))
                 session.strikeFrames.Add(frame);
             recorder.RecordFrame(scene, frameSeconds, clock);

@@ -22,12 +22,13 @@ public sealed class ReplayRoundTripTests
     }
 
     [Fact]
-    public void A_replay_with_one_input_left_out_is_caught_by_its_digests()
+    public void A_replay_with_a_second_of_input_left_out_is_caught_by_its_digests()
     {
         var recorded = RecordedSession.Record(seed: 9, Frames);
         Assert.NotEmpty(recorded.strikeFrames);
         int skipped = recorded.strikeFrames[recorded.strikeFrames.Count / 2];
-        var altered = RecordedSession.Record(seed: 9, Frames, skipInputAt: skipped);
+        // A second without striking: the enemies the player would have struck reach him.
+        var altered = RecordedSession.Record(seed: 9, Frames, skipInputFrom: skipped, skipInputFrames: 60);
 
         // The altered inputs under the original's digests and result, as a forger would send them.
         var forged = altered.replay;

@@ -8,15 +8,42 @@ public sealed class FontCoverageTests
 {
     private static readonly string Fonts = Path.Combine(ResourceLibrary.FindDefaultFolder(), "Fonts");
 
-    /// <summary>Every character the screens can show from the language files and the statistics labels.</summary>
+    /// <summary>Every character the screens can show from the language files, the statistics labels and the dialog demo.</summary>
     public static IEnumerable<object[]> ShownTexts()
     {
         var resources = ResourceLibrary.FromDefaultFolder();
         yield return new object[] { "ChineseSimplified", resources.LoadText("Localization/ChineseSimplified") };
         yield return new object[] { "DefaultLanguage", resources.LoadText("Localization/DefaultLanguage") };
+        yield return new object[] { "dialog demo", resources.LoadText("Samples/DialogDemo") };
         using var game = new TestGame();
         yield return new object[] { "statistics", string.Concat(StatManager.instance.stats.Select(s => s.description + s.suffix)) + " Belt" };
+        var beltNames = string.Concat(Enumerable.Range(-1, 19).Select(DashFist.Items.BeltNames.Get));
+        yield return new object[] { "reward panel", string.Concat(DashFist.Items.RewardTexts.all) + beltNames };
+        yield return new object[] { "Chinese in the game's code", CjkInGameCode() };
     }
+
+    /// <summary>
+    /// Every Chinese character written in the game's source files (texts the code shows or looks
+    /// up); the font tool is run with these files as its extra texts.
+    /// </summary>
+    private static string CjkInGameCode()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "DashFist.slnx"))) dir = Path.GetDirectoryName(dir);
+        Assert.True(dir != null, "the repository root (DashFist.slnx) lies above the test binaries");
+        string src = Path.Combine(dir, "src", "DashFist");
+        var text = new System.Text.StringBuilder();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+            foreach (int cp in CodePoints(File.ReadAllText(file)))
+                if (IsCjk(cp)) text.Append(char.ConvertFromUtf32(cp));
+        Assert.True(text.Length > 0, "the game's code holds Chinese keys, so the scan must find some");
+        return text.ToString();
+    }
+
+    /// <summary>The ranges the font tool keeps from extra text files: CJK punctuation, ideographs and full-width forms.</summary>
+    private static bool IsCjk(int cp) =>
+        (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0x3400 && cp <= 0x4DBF) || (cp >= 0x4E00 && cp <= 0x9FFF)
+        || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF) || (cp >= 0x20000 && cp <= 0x2FA1F);
 
     private static IEnumerable<int> CodePoints(string text)
     {

@@ -17,6 +17,13 @@ public sealed class LanguageFileTests
         "重试需要 ", " 个灵魂", SoulsPage.GiftReadyKey,
     };
 
+    /// <summary>The reward panel's looked-up texts (the suffixes are shown as they stand).</summary>
+    private static readonly string[] RewardKeys =
+    {
+        DashFist.Items.RewardTexts.newItem, DashFist.Items.RewardTexts.alreadyCollected, DashFist.Items.RewardTexts.youEarned,
+        DashFist.Items.RewardTexts.congratulations, DashFist.Items.RewardTexts.nowTheVarnok,
+    };
+
     private static Dictionary<string, string> Read(string language)
     {
         var resources = ResourceLibrary.FromDefaultFolder();
@@ -44,7 +51,7 @@ public sealed class LanguageFileTests
         var zh = Read("ChineseSimplified");
         var en = Read("DefaultLanguage");
         Assert.Equal(zh.Keys.OrderBy(k => k, StringComparer.Ordinal), en.Keys.OrderBy(k => k, StringComparer.Ordinal));
-        foreach (var key in KeysOfOtherScreens.Concat(GameOverTipManager.TipKeys).Append(SaveNotice.AnotherCopyKey).Append(SaveNotice.CannotWriteKey))
+        foreach (var key in KeysOfOtherScreens.Concat(GameOverTipManager.TipKeys).Append(SaveNotice.AnotherCopyKey).Append(SaveNotice.CannotWriteKey).Concat(RewardKeys))
         {
             Assert.True(zh.ContainsKey(key), $"ChineseSimplified lacks \"{key}\"");
             Assert.True(en.ContainsKey(key), $"DefaultLanguage lacks \"{key}\"");
@@ -52,14 +59,16 @@ public sealed class LanguageFileTests
     }
 
     [Fact]
-    public void Chinese_keys_read_as_themselves_in_Chinese_and_as_English_text_in_the_default_file()
+    public void Chinese_keys_read_as_themselves_in_Chinese_and_as_English_text_in_the_default_file_and_Latin_keys_the_other_way_round()
     {
         var zh = Read("ChineseSimplified");
         var en = Read("DefaultLanguage");
         foreach (var (key, text) in zh)
         {
             if (key == "FilePath") continue;
-            Assert.Equal(key, text);
+            // A key written in Latin letters is its own English text; the Chinese file translates it.
+            if (key.Any(c => c >= 0x2E80)) Assert.Equal(key, text);
+            else Assert.Equal(key, en[key]);
             Assert.False(en[key].Any(c => c >= 0x2E80), $"English text of \"{key}\" holds Chinese: {en[key]}");
             // The blanks that join a key to its number stay where the key has them.
             if (key.StartsWith(' ')) Assert.StartsWith(" ", en[key]);
