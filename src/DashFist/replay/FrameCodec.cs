@@ -12,7 +12,10 @@ public sealed class FrameCodec
 {
     private const byte DtMicros = 1, DtExact = 2, ClockMoved = 4, ScreenChanged = 8,
         PointerChanged = 16, HasTouches = 32, HasKeys = 64, HasExtras = 128;
-    private const byte ExtraWheel = 1, ExtraTyped = 2;
+    private const byte ExtraWheel = 1, ExtraTyped = 2, ExtraHttp = 4;
+    private const byte AnswerText = 1, AnswerBytes = 2, AnswerError = 4;
+    /// <summary>Largest network answer a replay carries, bytes (a picture of an advert is well under).</summary>
+    private const int MaxAnswerBytes = 8 * 1024 * 1024;
     private const byte PointerPressedBit = 1, PointerHeldBit = 2, PointerReleasedBit = 4, PointerMovedBit = 8;
 
     private float lastSeconds = -1f;
@@ -44,7 +47,7 @@ public sealed class FrameCodec
             flags |= PointerChanged;
         if (f.touchCount > 0) flags |= HasTouches;
         if ((f.gameKeys | f.uiKeys) != 0) flags |= HasKeys;
-        if (f.wheelLines != 0f || f.typedCount > 0) flags |= HasExtras;
+        if (f.wheelLines != 0f || f.typedCount > 0 || f.httpAnswers.Count > 0) flags |= HasExtras;
         o.WriteByte(flags);
 
         if ((flags & DtMicros) != 0) o.WriteVarInt(micros - lastMicros);
@@ -85,7 +88,7 @@ public sealed class FrameCodec
         }
         if ((flags & HasExtras) != 0)
         {
-            byte extras = (byte)((f.wheelLines != 0f ? ExtraWheel : 0) | (f.typedCount > 0 ? ExtraTyped : 0));
+            byte extras = (byte)((f.wheelLines != 0f ? ExtraWheel : 0) | (f.typedCount > 0 ? ExtraTyped : 0) | (f.httpAnswers.Count > 0 ? ExtraHttp : 0));
             o.WriteByte(extras);
             if ((extras & ExtraWheel) != 0)
             {
@@ -97,6 +100,22 @@ public sealed class FrameCodec
             {
                 o.WriteVarUInt((ulong)f.typedCount);
                 for (int i = 0; i < f.typedCount; i++) o.WriteVarUInt(f.typed[i]);
+            }
+            if ((extras & ExtraHttp) != 0)
+            {
+                o.WriteVarUInt((ulong)f.httpAnswers.Count);
+                foreach (var a in f.httpAnswers)
+                {
+                    o.WriteVarUInt((ulong)a.request);
+                    o.WriteByte((byte)((a.text != null ? AnswerText : 0) | (a.bytes != null ? AnswerBytes : 0) | (a.error != null ? AnswerError : 0)));
+                    if (a.text != null) o.WriteString(a.text);
+                    if (a.bytes != null)
+                    {
+                        o.WriteVarUInt((ulong)a.bytes.Length);
+                        o.WriteBytes(a.bytes);
+                    }
+                    if (a.error != null) o.WriteString(a.error);
+                }
             }
         }
         Remember(f, micros);
@@ -170,6 +189,19 @@ public sealed class FrameCodec
             {
                 int count = r.ReadCount(InputState.MaxTypedCharsPerFrame);
                 for (int i = 0; i < count; i++) f.AddTyped((char)r.ReadCount(0xFFFF));
+            }
+            if ((extras & ExtraHttp) != 0)
+            {
+                int count = r.ReadCount(1024);
+                for (int i = 0; i < count; i++)
+                {
+                    int request = r.ReadCount(int.MaxValue);
+                    byte parts = r.ReadByte();
+                    string text = (parts & AnswerText) != 0 ? r.ReadString() : null;
+                    byte[] bytes = (parts & AnswerBytes) != 0 ? r.ReadBytes(r.ReadCount(MaxAnswerBytes)) : null;
+                    string error = (parts & AnswerError) != 0 ? r.ReadString() : null;
+                    f.AddHttpAnswer(new HttpAnswer(request, text, bytes, error));
+                }
             }
         }
         Remember(f, micros);

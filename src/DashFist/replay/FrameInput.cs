@@ -33,6 +33,9 @@ public sealed class FrameInput
     public float wheelLines;
     public Vector2 mousePosition;
 
+    /// <summary>Network answers delivered to the game at the start of this frame (rare: a list, not a pool).</summary>
+    public readonly List<HttpAnswer> httpAnswers = new(2);
+
     public int typedCount;
     public readonly char[] typed = new char[InputState.MaxTypedCharsPerFrame];
 
@@ -43,7 +46,10 @@ public sealed class FrameInput
         gameKeys = uiKeys = 0;
         wheelLines = 0f;
         typedCount = 0;
+        httpAnswers.Clear();
     }
+
+    public void AddHttpAnswer(HttpAnswer answer) => httpAnswers.Add(answer);
 
     public void AddTouch(Touch touch)
     {

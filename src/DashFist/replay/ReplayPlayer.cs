@@ -14,6 +14,7 @@ public sealed class ReplayPlayer
     private readonly FrameCodec codec;
     private readonly ReplayReader reader;
     private readonly FrameInput frame = new();
+    private readonly ReplayHttpClient http = new();
 
     public ReplayPlayer(ReplayFile file)
     {
@@ -31,7 +32,7 @@ public sealed class ReplayPlayer
     /// <summary>The first frame whose digest differs from the recorded one, or −1 while they agree.</summary>
     public int divergedAt { get; private set; } = -1;
 
-    /// <summary>The services a scene needs to replay this file: its seed, settings, language and local date-time; no data folder, offline.</summary>
+    /// <summary>The services a scene needs to replay this file: its seed, settings, language, local date-time and network answers; no data folder.</summary>
     public SceneServices Services(ResourceLibrary resources, ITextMeasure textMeasure)
     {
         var device = new DeviceInfo { systemLanguage = file.language };
@@ -45,6 +46,7 @@ public sealed class ReplayPlayer
             resources = resources,
             textMeasure = textMeasure,
             autoplay = file.autoplay,
+            http = http,
             screenWidth = file.screenWidth,
             screenHeight = file.screenHeight,
         };
@@ -58,6 +60,7 @@ public sealed class ReplayPlayer
         scene.services.screenWidth = frame.screenWidth;
         scene.services.screenHeight = frame.screenHeight;
         InputCapture.Apply(frame, scene.input);
+        for (int i = 0; i < frame.httpAnswers.Count; i++) http.Deliver(frame.httpAnswers[i]);
         return frame.frameSeconds;
     }
 

@@ -28,9 +28,17 @@ public sealed class ReplayRecorder
     private double gameOverAt = -1;
     private ReplayFile finished;
 
-    /// <summary>Call before the scene is built, so the settings are those the scene starts from.</summary>
+    private readonly LatchedHttpClient http;
+
+    /// <summary>
+    /// Call before the scene is built, so the settings are those the scene starts from. The
+    /// scene's network is put behind a <see cref="LatchedHttpClient"/>, whose answers are recorded.
+    /// </summary>
     public ReplayRecorder(SceneServices services, int seed, FrameClock clock)
     {
+        var network = services.http is LatchedHttpClient latched ? latched.network : services.http;
+        http = new LatchedHttpClient(network);
+        services.http = http;
         header = new ReplayFile
         {
             seed = seed,
@@ -57,6 +65,7 @@ public sealed class ReplayRecorder
     public void RecordFrame(Scene scene, float frameSeconds, FrameClock clock)
     {
         capture.AfterLatch(scene.input, frame);
+        http.Latch(frame);
         frame.frameSeconds = frameSeconds;
         frame.localSeconds = clock.localSeconds;
         frame.screenWidth = scene.services.screenWidth;
