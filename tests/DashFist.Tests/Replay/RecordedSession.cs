@@ -1,5 +1,6 @@
 using System.Numerics;
 using DashFist.Combat;
+using DashFist.Desktop.Input;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Replays;
@@ -26,14 +27,16 @@ public sealed class RecordedSession
     /// Records <paramref name="frames"/> frames of scripted play from a fresh scene; with
     /// <paramref name="skipInputFrom"/>, the player's input of that many frames from there is left out.
     /// </summary>
-    public static RecordedSession Record(int seed, int frames, int skipInputFrom = -1, int skipInputFrames = 0)
+    public static RecordedSession Record(int seed, int frames, int skipInputFrom = -1, int skipInputFrames = 0, bool throughDesktopInput = false, ITextMeasure textMeasure = null)
     {
         var session = new RecordedSession();
         var clock = new FrameClock(new DateTime(2026, 6, 1, 9, 30, 0, DateTimeKind.Local));
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
         var device = new DeviceInfo { localNow = () => clock.now };
-        var services = new SceneServices { store = store, random = new GameRandom(seed), device = device };
+        var services = new SceneServices { store = store, random = new GameRandom(seed), device = device, textMeasure = textMeasure ?? new ApproximateTextMeasure() };
+        var raw = new RawInput();
+        var mapper = new InputMapper();
         var recorder = new ReplayRecorder(services, seed, clock);
         var scene = GameSceneAssembly.Build(services);
         double localTime = 0;
@@ -47,7 +50,13 @@ public sealed class RecordedSession
             recorder.BeforeLatch(scene);
             int touchesBefore = scene.input.touchCount;
             bool skipped = frame >= skipInputFrom && frame < skipInputFrom + skipInputFrames;
-            if (!skipped) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
+            if (throughDesktopInput)
+            {
+                raw.Clear();
+                if (!skipped) DesktopPlayer(scene, frame, raw);
+                mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
+            }
+            else if (!skipped) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
             if (scene.input.touchCount > touchesBefore || scene.input.WasPressed(GameKey.StrikeLeft) || scene.input.WasPressed(GameKey.StrikeRight))
                 session.strikeFrames.Add(frame);
             recorder.RecordFrame(scene, frameSeconds, clock);
@@ -111,6 +120,31 @@ public sealed class RecordedSession
         input.pointerPressed = input.pointerHeld = true;
         input.pointerPosition = at;
         return true;
+    }
+
+    /// <summary>
+    /// The same player at the desktop's devices: the Enter key on the home screen, then in a run
+    /// the arrow keys and, every other time, a mouse click held for three frames on that half of
+    /// the window (window pixels, origin top-left), all through the host's <see cref="InputMapper"/>.
+    /// </summary>
+    private static void DesktopPlayer(Scene scene, int frame, RawInput raw)
+    {
+        var game = SceneManager.instance;
+        if (game.currentState != SceneManager.State.gameStarted || !game.inputStarted)
+        {
+            raw.confirm = frame % 90 == 45;
+            return;
+        }
+        int side = MarkedSide();
+        if (side == 0 || frame % 4 != 0) return;
+        if (frame % 8 == 0)
+        {
+            if (side < 0) raw.strikeLeft = true;
+            else raw.strikeRight = true;
+            return;
+        }
+        raw.mouseDown = true;
+        raw.mousePosition = new Vector2(scene.services.screenWidth * (side < 0 ? 0.3f : 0.7f), scene.services.screenHeight * 0.4f);
     }
 
     private static int MarkedSide()

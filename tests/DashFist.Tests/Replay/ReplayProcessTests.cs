@@ -41,6 +41,26 @@ public sealed class ReplayProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_run_played_through_the_desktop_input_replays_in_a_fresh_process_to_the_same_digest_every_frame()
+    {
+        const int frames = 3600;
+        using var fonts = DashFist.Desktop.Text.GameFonts.Load(DashFist.Platform.ResourceLibrary.FromDefaultFolder().rootFolder, withAtlases: false);
+        var recorded = RecordedSession.Record(seed: 12, frames, throughDesktopInput: true, textMeasure: new DashFist.Desktop.Text.FontTextMeasure(fonts.regular));
+        Assert.True(recorded.mostKills > 0 && recorded.strikeFrames.Count > 10, $"the player struck {recorded.strikeFrames.Count} times and killed {recorded.mostKills}");
+        string recording = Path.Combine(folder, "played.dfreplay");
+        File.WriteAllBytes(recording, recorded.replay.Encode());
+        string replayedDigests = Path.Combine(folder, "replayed.txt");
+
+        var replay = DesktopProcess.Run(Timeout, "--headless", "--replay", recording, "--data-dir", Path.Combine(folder, "other"), "--digests", replayedDigests);
+        Assert.True(replay.exitCode == 0, replay.stderr);
+
+        var replayed = File.ReadAllLines(replayedDigests);
+        Assert.Equal(frames, replayed.Length);
+        for (int i = 0; i < frames; i++)
+            Assert.True(recorded.digests[i].ToString("x16", System.Globalization.CultureInfo.InvariantCulture) == replayed[i], $"the replay went its own way at frame {i}");
+    }
+
+    [Fact]
     public void The_data_folder_keeps_each_finished_run_and_a_raised_score_is_refused_on_replay()
     {
         string data = Path.Combine(folder, "data");
