@@ -23,6 +23,8 @@ public sealed class TutorialFigure : Component
     /// <summary>When the pose began, real seconds.</summary>
     public double animationStartTime;
 
+    private UiRect frontArmRect;
+
     /// <summary>Plays the pose <paramref name="name"/> from its start.</summary>
     public void SetAnimation(string name, bool looping)
     {
@@ -80,7 +82,8 @@ public sealed class TutorialFigure : Component
         Place(head, f * lean, 90f + bob);
         Place(backArm, f * (lean * 0.5f - 10f), 68f + bob);
         // The front arm grows toward the face side as it strikes; a guard lifts it instead.
-        var arm = frontArm.GetComponent<UiRect>();
+        frontArmRect ??= frontArm.GetComponent<UiRect>();
+        var arm = frontArmRect;
         float armLength = 18f + reach;
         arm.size = new Vector2(armLength, 8f);
         Place(frontArm, f * (lean * 0.5f + 6f + armLength * 0.5f), 68f + bob + guardUp);

@@ -18,9 +18,10 @@ public sealed partial class TutorialManager
             var group = tutorials[i].canvasGroup;
             if (group != null) Helpers.UpdateCanvasVisibilty(group, fadeSpeed, tutorials[i] == activeTutorial && sm.gameStarted, false);
         }
-        if (!sm.gameStarted)
+        if (!InRun(sm))
         {
-            // A run that ended or never started leaves no prompt waiting and no clock frozen.
+            // A run that ended (its game over waits on the game clock) or never started leaves no
+            // prompt waiting and no clock frozen.
             if (promptSide != 0) Unfreeze();
             return;
         }
@@ -36,8 +37,11 @@ public sealed partial class TutorialManager
     /// </summary>
     protected internal override void LateUpdate()
     {
-        if (promptSide != 0 && clock.timeScale != 0f && SceneManager.instance.gameStarted) clock.timeScale = 0f;
+        if (promptSide != 0 && clock.timeScale != 0f && InRun(SceneManager.instance)) clock.timeScale = 0f;
     }
+
+    /// <summary>A run is under way and has not ended.</summary>
+    private static bool InRun(SceneManager sm) => sm.gameStarted && sm.currentState == SceneManager.State.gameStarted;
 
     private void RunLesson(Tutorial lesson)
     {

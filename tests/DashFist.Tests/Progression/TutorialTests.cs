@@ -64,9 +64,11 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void A_prompt_freezes_the_game_clock_and_nothing_strikes_the_player_while_it_waits()
+    public void A_newcomer_who_waits_a_minute_is_not_struck_the_prompt_holds_the_game_clock()
     {
-        lessons.WaitForPrompt();
+        game.Step(60 * 60);
+        Assert.Equal(SceneManager.State.gameStarted, game.sceneManager.currentState);
+        Assert.Equal(1, tutorial.promptSide);
         var enemy = tutorial.tutorials[0].npc;
         float x = enemy.node.position.X;
         double time = game.time;
@@ -147,6 +149,18 @@ public sealed class TutorialTests : IDisposable
         Assert.Same(lessons.npcs.rightNpcs.First.Value, tutorial.tutorials[0].npc);
         lessons.Answer();
         Assert.Equal(2, tutorial.tutorialIndex);
+    }
+
+    [Fact]
+    public void A_run_ended_while_a_prompt_waits_still_reaches_the_game_over_screen()
+    {
+        lessons.WaitForPrompt();
+        game.sceneManager.GameOver(false);
+        game.StepUntil(() => MenuUIController.instance.isOpenGameOver, 300);
+        Assert.Equal(0, tutorial.promptSide);
+        Assert.False(tutorial.tapRight.node.activeSelf);
+        Assert.Equal(1f, game.scene.clock.timeScale);
+        Assert.Equal(0, tutorial.tutorialIndex);
     }
 
     [Fact]
