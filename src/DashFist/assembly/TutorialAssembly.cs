@@ -131,8 +131,13 @@ public static class TutorialAssembly
             new Vector2(420f, 90f), UiStyle.Title, UiStyle.Lime, bold: true);
         label.text = Localization.Get(TutorialManager.tapKey);
         label.outlineWidth = 3f;
-        UiAssembly.Shape(scene, label.node, "Ring", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(110f, 110f),
-            UiStyle.Lime.WithAlpha(0.8f), ImageShape.Ring).ringWidth = 6f;
+        // A breathing ring around a dot: the spot to tap.
+        var ring = UiAssembly.Shape(scene, label.node, "Ring", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(110f, 110f),
+            UiStyle.Lime.WithAlpha(0.8f), ImageShape.Ring);
+        ring.ringWidth = 6f;
+        var pulse = ring.node.AddComponent<Pulse>();
+        pulse.amount = 0.12f;
+        pulse.rate = 1.5f;
         UiAssembly.Shape(scene, label.node, "Dot", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(34f, 34f),
             UiStyle.Lime, ImageShape.Circle);
         for (int i = 0; i < hintKeys.Length; i++)

@@ -114,12 +114,38 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_index_of_1_gives_the_left_one_hit_lesson_and_then_lesson_2()
+    {
+        lessons.Dispose();
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.tutorialIndex, 1);
+        lessons = new TutorialGame(store);
+        Assert.Equal(-1, lessons.WaitForPrompt());
+        Assert.Equal(new[] { -1 }, tutorial.tutorials[1].npc.hitSides);
+        lessons.Answer();
+        Assert.Equal(2, tutorial.tutorialIndex);
+        Assert.Equal(new[] { "tutorial1" }, TutorialEvents());
+    }
+
+    [Fact]
     public void The_two_hit_enemy_blocks_the_first_tap_and_falls_to_the_second()
     {
         lessons.WaitForPrompt();
         lessons.Answer();
         lessons.WaitForPrompt();
         var red = tutorial.tutorials[2].npc;
+        // The panel's fight plays on real time while the game clock stands still.
+        var panel = tutorial.tutorials[2];
+        var seen = new HashSet<float>();
+        double frozenAt = game.time;
+        for (int i = 0; i < 150; i++)
+        {
+            game.Step();
+            seen.Add(panel.enemyFigure.node.localPosition.X);
+        }
+        Assert.Equal(frozenAt, game.time);
+        Assert.True(seen.Count > 10);
+        Assert.Contains(-200f, seen);
         lessons.Answer();
         game.StepSeconds(0.2);
         Assert.Equal(new[] { -1 }, red.hitSides);
