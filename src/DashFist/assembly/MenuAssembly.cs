@@ -32,6 +32,8 @@ public static class MenuAssembly
         GameOverScreenAssembly.Build(scene, controller, souls);
         GameOverScreenAssembly.BuildLoading(scene, souls);
         controller._gotItemPanel = RewardAssembly.BuildPanel(scene, ItemManager.instance);
+        // The lessons' panels and prompts, over the run and under the text boxes and the pause button.
+        TutorialAssembly.Build(scene, TutorialManager.instance);
         // Over the run and its screens, under the pause button: it still pauses during a speech.
         TextBoxAssembly.Build(scene);
         PauseScreenAssembly.BuildButton(scene, controller, menu);

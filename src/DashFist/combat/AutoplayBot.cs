@@ -1,5 +1,6 @@
 using System.Numerics;
 using DashFist.Platform;
+using DashFist.Progression;
 using DashFist.UI;
 
 namespace DashFist.Combat;
@@ -7,7 +8,8 @@ namespace DashFist.Combat;
 /// <summary>
 /// Plays endless runs by itself (demos, soak tests, benchmarks). On the home and game-over screens
 /// it presses the start key after a short look; in a run it taps the half of the screen of each
-/// marked enemy after a human reaction time, now and then on the wrong half or too early. Its taps
+/// marked enemy after a human reaction time, now and then on the wrong half or too early; a lesson's
+/// prompt it answers on the asked half, timed on the real clock since the prompt stops the game clock. Its taps
 /// go through the scene's input, one frame later, like a player's. Game time.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -25,8 +27,8 @@ public sealed class AutoplayBot : Component
     /// <summary>When the start key starts nothing (no control is bound to it), the run is started this long after.</summary>
     public float startFallbackDelay = 0.5f;
 
-    /// <summary>Strikes tapped and runs started so far.</summary>
-    public int strikes, runsStarted;
+    /// <summary>Strikes tapped, runs started and lesson prompts answered so far.</summary>
+    public int strikes, runsStarted, lessonTaps;
 
     private struct Plan
     {
@@ -52,6 +54,9 @@ public sealed class AutoplayBot : Component
     private bool onScreen;
     private double startAt = -1, keySentAt = -1;
     private int nextFingerId = 5000;
+    /// <summary>The lesson prompt last tapped, and when the next one is tapped (real seconds, −1 none planned).</summary>
+    private int answeredPrompt;
+    private double lessonTapAt = -1;
 
     /// <summary>Adds a bot to <paramref name="scene"/>.</summary>
     public static AutoplayBot Attach(Scene scene) => scene.CreateNode("Autoplay").AddComponent<AutoplayBot>();
@@ -68,6 +73,7 @@ public sealed class AutoplayBot : Component
         }
         if (onScreen) runsStarted++;
         onScreen = false;
+        AnswerLesson();
         if (!sm.inputStarted) return;
         PlanLane(-1, ref leftPlan, ref leftMemory);
         PlanLane(1, ref rightPlan, ref rightMemory);
@@ -104,6 +110,31 @@ public sealed class AutoplayBot : Component
             sm.StartGame();
             keySentAt = now;
         }
+    }
+
+    /// <summary>
+    /// A lesson's prompt freezes the game clock and turns input off: the bot taps the asked half
+    /// after a reaction time on the real clock.
+    /// </summary>
+    private void AnswerLesson()
+    {
+        var tutorial = TutorialManager.instance;
+        if (tutorial == null || tutorial.promptSide == 0)
+        {
+            lessonTapAt = -1;
+            return;
+        }
+        if (tutorial.promptCount == answeredPrompt) return;
+        double now = clock.unscaledTime;
+        if (lessonTapAt < 0) lessonTapAt = now + Reaction();
+        if (now < lessonTapAt) return;
+        var input = scene.input;
+        float x = tutorial.promptSide < 0 ? input.screenWidth * 0.25f : input.screenWidth * 0.75f;
+        input.AddTouchNextFrame(new Touch(nextFingerId++, TouchPhase.Began, new Vector2(x, input.screenHeight * 0.5f)));
+        if (nextFingerId > 9000) nextFingerId = 5000;
+        answeredPrompt = tutorial.promptCount;
+        lessonTapAt = -1;
+        lessonTaps++;
     }
 
     private void PlanLane(int side, ref Plan plan, ref LaneMemory memory)

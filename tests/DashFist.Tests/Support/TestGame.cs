@@ -19,10 +19,13 @@ public sealed class TestGame : HeadlessDriver, IDisposable
     private readonly ILogSink previousSink;
 
     public TestGame(MemorySettingsStore store = null, int seed = 7, bool firstLaunch = false,
-        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null, Func<DateTime> localNow = null)
+        SystemLanguage language = SystemLanguage.English, ResourceLibrary resources = null, Func<DateTime> localNow = null,
+        bool lessons = false)
     {
         this.store = store ?? new MemorySettingsStore();
         if (!firstLaunch && !this.store.HasKey(SettingsKeys.firstStart)) this.store.SetInt(SettingsKeys.firstStart, 0);
+        // Runs start past the lessons unless a test asks for them (see TutorialGame).
+        if (!lessons && !this.store.HasKey(SettingsKeys.tutorialIndex)) this.store.SetInt(SettingsKeys.tutorialIndex, 5);
         previousSink = Log.sink;
         Log.sink = log;
         scene = GameSceneAssembly.Build(new SceneServices
