@@ -49,6 +49,10 @@ public sealed class FontFace : IDisposable
             Array.Empty<Font>(), Array.Empty<GlyphTable>());
     }
 
+    /// <summary>The metrics of a face prepared with atlases, without them: for measuring text before the window is open.</summary>
+    public static FontFace MetricsOf(Prepared prepared) =>
+        new(Path.GetFileNameWithoutExtension(prepared.path), prepared.metrics, prepared.layout, Array.Empty<Font>(), Array.Empty<GlyphTable>());
+
     /// <summary>Metrics and atlases (needs the window's graphics context).</summary>
     public static FontFace Load(string path, int[] codepoints) => Upload(Prepare(path, codepoints));
 
