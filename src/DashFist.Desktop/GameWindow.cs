@@ -114,6 +114,10 @@ public static class GameWindow
             Raylib.EndDrawing();
             if (options.fixedSteps) meter.EndFrame(frame);
             probe?.FrameDrawn(frame);
+            // The first frame is on screen: what start-up left behind (font and scene building,
+            // the first step's one-off work) is collected once and its memory given back, rather
+            // than carried by the heap for the whole game.
+            if (frame == 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         meter.Report();
         probe?.Report();
