@@ -25,11 +25,17 @@ public static class BenchRunner
         GC.Collect();
         int gen0 = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // A typical frame allocates nothing: the frames that did are counted apart from the average.
+        int allocatingFrames = 0;
+        long lastBytes = bytesBefore;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < scenario.measuredFrames; i++)
         {
             scenario.BeforeFrame(scene, scenario.warmupFrames + i);
             driver.Step();
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != lastBytes) allocatingFrames++;
+            lastBytes = now;
         }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -38,6 +44,7 @@ public static class BenchRunner
         Console.WriteLine($"  start-up (build + first frame): {startup.Elapsed.TotalMilliseconds:F1} ms");
         Console.WriteLine($"  frames: {scenario.measuredFrames} in {seconds * 1000:F1} ms = {scenario.measuredFrames / seconds:F0} frames/s ({seconds * 1e6 / scenario.measuredFrames:F1} µs/frame)");
         Console.WriteLine($"  managed allocation: {bytes} bytes total, {(double)bytes / scenario.measuredFrames:F2} bytes/frame; gen-0 collections: {GC.CollectionCount(0) - gen0}");
+        Console.WriteLine($"  frames that allocated anything: {allocatingFrames} of {scenario.measuredFrames}");
         scenario.Report(scene);
     }
 

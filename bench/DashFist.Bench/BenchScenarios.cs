@@ -9,6 +9,8 @@ public static class BenchScenarios
         ["busiest"] = new BusiestScenario(),
         ["soak"] = new SoakScenario(),
         ["world"] = new WorldScenario(),
+        ["souls"] = new SoulScenario(),
         ["smooth"] = new SmoothScenario(),
+        ["itemmenu"] = new ItemMenuScenario(),
     };
 }

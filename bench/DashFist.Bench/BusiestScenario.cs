@@ -74,5 +74,6 @@ public sealed class BusiestScenario : IBenchScenario, IBenchReport
 
     public string Describe(Scene scene) =>
         $"enemies in lanes {(double)laneSum / Math.Max(frames, 1):F1} on average; rag dolls falling {(double)fallingSum / Math.Max(frames, 1):F1} on average, {maxFalling} at most; " +
-        $"{kills} kills, {deaths} lost runs; physics bodies {scene.physics.world.BodyList.Count}";
+        $"{kills} kills, {deaths} lost runs; physics bodies {scene.physics.world.BodyList.Count}; " +
+        $"souls {MonetizationManager.instance.coins}, highest soul combo {MonetizationManager.instance.highestCoinCombo}";
 }

@@ -35,6 +35,9 @@ public sealed class HostOptions
     /// <summary>Developer aid: play the speech bubble and the tip box in a quiet run.</summary>
     public bool dialogDemo;
 
+    /// <summary>Base address of the leaderboard and cross-promotion service (http or https), or null for the default.</summary>
+    public string serviceUrl;
+
     /// <summary>Seconds of real time one frame covers in a run of a fixed number of frames, unless --frame-rate says otherwise.</summary>
     public const float FixedStepSeconds = 1f / 60f;
 
@@ -62,6 +65,8 @@ public sealed class HostOptions
                                 dressed enemy) as PNG files into DIR, then exit
           --weather N           developer aid: start weather N at once (0 clear, 1 embers,
                                 2 rain, 3 snow)
+          --service URL         address of the leaderboard and cross-promotion service
+                                (default http://127.0.0.1:5080)
           --time T              developer aid: start at time of day T (0 noon, 0.25 sunset,
                                 0.5 midnight, 0.75 sunrise)
           --quality Q           edge smoothing: normal (the default, fast) or high (the
@@ -221,6 +226,18 @@ public sealed class HostOptions
                             return false;
                         }
                         o.weather = n;
+                        break;
+                    }
+                case "--service":
+                    {
+                        if (!TakeValue(args, ref i, inlineValue, arg, "an http or https address", out string v, out error)) return false;
+                        if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                            || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
+                        {
+                            error = $"--service needs an http or https address such as http://127.0.0.1:5080, not \"{v}\".";
+                            return false;
+                        }
+                        o.serviceUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
                         break;
                     }
                 case "--time":

@@ -53,6 +53,9 @@ public sealed class HostSetup : IDisposable
             random = new GameRandom(seed),
             resources = ResourceLibrary.FromDefaultFolder(),
             autoplay = options.autoplay,
+            http = new NetHttpClient(),
+            leaderboardUrl = options.serviceUrl ?? SceneServices.DefaultServiceUrl,
+            xproUrl = options.serviceUrl ?? SceneServices.DefaultServiceUrl,
             dataFolder = saveState == SaveState.Saving ? dataDir : null,
             // A fault in one component is logged and the player plays on.
             frameFaults = FrameFaultPolicy.KeepPlaying,
@@ -88,6 +91,7 @@ public sealed class HostSetup : IDisposable
 
     public void Dispose()
     {
+        (services.http as IDisposable)?.Dispose();
         if (Log.sink == logSink) Log.sink = new ConsoleLogSink();
         logSink?.Dispose();
         folderLock?.Dispose();

@@ -12,10 +12,11 @@ using Raylib_cs;
 
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
-// Pictures: home, run, run-soul (a soul out, a combo under way), pause, countdown, game-over (gift counting down, item for souls),
-// game-over-waiting (a later gift's countdown, souls still needed, the sponsor-video offer), menu-settings, menu-stats,
-// menu-souls, menu-credits, sponsor, exam-ready, home-exam-ready, game-over-retry (a failed belt
-// exam), weapon-drop, prize-falling, prize-panel, prize-gift, prize-belt, and the renderer check scene without and with the blur (blur-off, blur-on).
+// Pictures: home, run, run-missions (the mission panel part-way), run-soul (a soul out, a combo under way), pause, countdown,
+// game-over (gift counting down, item for souls), game-over-waiting (a later gift's countdown, souls still needed, the
+// sponsor-video offer), menu-settings, menu-stats, menu-souls, menu-credits, sponsor, exam-ready, home-exam-ready,
+// game-over-retry (a failed belt exam), weapon-drop, prize-falling, prize-panel, prize-gift, prize-belt, and the renderer
+// check scene without and with the blur (blur-off, blur-on).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
@@ -69,8 +70,14 @@ sm.StartGame();
 Frames(90);
 EndlessManager.instance.point = 2400;
 MonetizationManager.instance.coins = 240;
+// Missions part-way: one with progress, one done (struck through).
+var set = MissionManager.instance.missions;
+set[0].currentValue = set[0].tempValue = set[0].targetValue / 3;
+set[1].Complete();
 Frames(2);
 Shot("run");
+Frames(40);
+Shot("run-missions");
 
 // A soul out beside the fighter, with a combo under way.
 var souls = MonetizationManager.instance;

@@ -61,6 +61,7 @@ public static class ContactSheetRunner
         failures += DressingSheets.Write(ctx, folder);
         failures += StrikeSheets.Write(ctx, folder);
         failures += GameShots.Write(ctx, renderer, folder);
+        failures += ItemMenuShots.Write(ctx, renderer, folder);
 
         Raylib.UnloadFont(labelFont);
         renderer.Dispose();

@@ -15,6 +15,7 @@ public sealed class UiRenderer
     private const int CornerSegments = 8;
 
     private readonly SpriteTextures sprites;
+    private readonly PictureTextures pictures = new();
     private readonly ProceduralTextures textures;
     private readonly TextDrawer text;
     private readonly Vector2[] outline = new Vector2[4 * (CornerSegments + 1)];
@@ -91,6 +92,13 @@ public sealed class UiRenderer
         c.a *= opacity;
         if (c.a <= 0f || r.width <= 0f || r.height <= 0f) return;
         var color = DrawBatch.ToRaylib(c);
+        if (image.picture != null)
+        {
+            batch.Quad(pictures.Get(image.picture).Id, new Vector2(r.x, r.y + r.height), new Vector2(r.x + r.width, r.y + r.height),
+                new Vector2(r.x + r.width, r.y), new Vector2(r.x, r.y),
+                new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
+            return;
+        }
         if (image.sprite != null)
         {
             DrawSprite(image, r, color, batch);

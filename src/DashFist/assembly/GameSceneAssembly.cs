@@ -33,8 +33,9 @@ public static class GameSceneAssembly
         typeof(InputManager), typeof(NpcManager), typeof(AutoplayBot), typeof(CharacterManager),
         typeof(TrainManager), typeof(TerrainManager), typeof(WeatherManager), typeof(EnvironmentManager),
         typeof(CameraController),
-        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager),
+        typeof(Languages), typeof(GameOverTipManager), typeof(DialogManager), typeof(TipManager), typeof(LeaderboardsManager),
         typeof(DesktopPublisherSdk), typeof(GameSdkBridge), typeof(SdkManager), typeof(PluginController), typeof(AdsController),
+        typeof(XproManager), typeof(XproPresenter),
     };
 
     public static Scene Build(SceneServices services)
@@ -153,7 +154,7 @@ public static class GameSceneAssembly
         badgeRect.size = Vector2.Zero;
         var radial = scene.CreateUiNode("BeltRadial", badge);
         var radialRect = radial.AddComponent<UiRect>();
-        radialRect.anchor = new Vector2(0.5f, 0.3f);
+        radialRect.anchor = new Vector2(0.5f, BadgeHeight);
         radialRect.size = new Vector2(220, 220);
         radial.AddComponent<UiImage>().shape = ImageShape.Glow;
         sceneManager.beltRadial = radial;
@@ -162,11 +163,14 @@ public static class GameSceneAssembly
         sceneManager.beltAltImage.color = Color.black;
     }
 
+    /// <summary>Height of the belt-exam badge on the screen, a share of its height from the bottom: clear above the start button.</summary>
+    private const float BadgeHeight = 0.37f;
+
     private static UiImage BadgeImage(Scene scene, Node parent, string name, Vector2 size)
     {
         var node = scene.CreateUiNode(name, parent);
         var rect = node.AddComponent<UiRect>();
-        rect.anchor = parent.GetComponent<UiImage>() != null ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0.3f);
+        rect.anchor = parent.GetComponent<UiImage>() != null ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, BadgeHeight);
         rect.size = size;
         var image = node.AddComponent<UiImage>();
         image.shape = ImageShape.RoundedRectangle;

@@ -106,7 +106,12 @@ public static class HomeScreenAssembly
         controller._menuBtn = menu;
     }
 
-    private static void OpenItems() => Log.Info("Items: the item menu is not part of this build yet");
+    private static void OpenItems()
+    {
+        var items = ItemManager.instance;
+        items.OpenItemMenu();
+        if (items.itemMenuOpen) AnalyticsManager.instance.OnItemsMenuOpened();
+    }
 
     private static void OpenLeaderboard() => ItemManager.instance.OpenRank();
 }

@@ -12,8 +12,13 @@ public static class HudAssembly
     /// <summary>Builds the run display around the state machine's two labels and returns its group's node.</summary>
     public static Node Build(Scene scene, SceneManager sm)
     {
-        var display = UiAssembly.Stretch(scene, scene.uiRoot, "RunDisplay");
-        UiAssembly.Group(display);
+        var outer = UiAssembly.Stretch(scene, scene.uiRoot, "RunDisplay");
+        UiAssembly.Group(outer);
+        // The screen controller fades the outer group on its transitions; the item component
+        // fades this inner one every frame (hidden behind the item menu and the reward panel).
+        var display = UiAssembly.Stretch(scene, outer, "ScoreCanvas");
+        var inner = UiAssembly.Group(display);
+        if (ItemManager.instance != null) ItemManager.instance.scoreCanvas = inner;
 
         if (sm.pointsText != null)
         {
@@ -52,8 +57,8 @@ public static class HudAssembly
         }
 
         // Shown by the state machine's calls: at the first run start, or when the home screen closes.
-        display.SetActive(false);
-        return display;
+        outer.SetActive(false);
+        return outer;
     }
 
     private static void Place(Node node, Node parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

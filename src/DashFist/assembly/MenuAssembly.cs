@@ -11,7 +11,7 @@ namespace DashFist.SceneAssembly;
 /// <summary>
 /// Builds the screens and texts of the game scene and wires them into the menu components: the
 /// language, the run display, the home screen, the game-over screen, the speech and tip boxes, the pause button and
-/// overlay, the overlay menu with its pages, the tips, the publisher services and the notice
+/// overlay, the overlay menu with its pages, the item menu, the tips, the publisher services and the notice
 /// that progress is not being saved. Interface
 /// nodes are created back to front, so later ones draw over earlier ones.
 /// </summary>
@@ -36,11 +36,18 @@ public static class MenuAssembly
         TextBoxAssembly.Build(scene);
         PauseScreenAssembly.BuildButton(scene, controller, menu);
         PauseScreenAssembly.BuildOverlay(scene, menu);
+        // Over the pause shade, under the overlay menu that the pause's settings button opens.
+        MissionPanelAssembly.Build(scene, MissionManager.instance);
         var switches = OverlayMenuAssembly.Build(scene, menu, StatManager.instance);
         WireSwitches(scene, switches, souls);
+        ItemMenuAssembly.Build(scene, ItemManager.instance);
+        var leaderboards = LeaderboardAssembly.Build(scene);
         SdkAssembly.Build(scene);
-        // Last, so that it draws over every screen.
+        DesktopPublisherSdk.instance.openLeaderboard = leaderboards.Open;
         SaveNoticeAssembly.Build(scene);
+        // Last, so that the promotional button draws over every screen.
+        XproManager.CreateIfDoesntExist(scene);
+        scene.CreateNode("XproPresenter").AddComponent<XproPresenter>();
     }
 
     /// <summary>Hands the settings switches to the components that read them.</summary>

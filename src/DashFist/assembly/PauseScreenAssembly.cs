@@ -38,11 +38,12 @@ public static class PauseScreenAssembly
         var shade = UiAssembly.Image(UiAssembly.Stretch(scene, overlay, "Shade"), new Color(0.02f, 0.02f, 0.03f, 0.62f));
         shade.raycastTarget = true;
 
-        var card = UiAssembly.Panel(scene, overlay, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(560f, 430f),
+        // On the right, leaving the left of the screen to the mission panel and its buy buttons.
+        var card = UiAssembly.Panel(scene, overlay, "Card", new Vector2(1f, 0.5f), new Vector2(-254f, -10f), new Vector2(460f, 430f),
             new Color(0.04f, 0.045f, 0.055f, 0.9f)).node;
-        var topLine = UiAssembly.Rect(scene, card, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(500f, 4f));
+        var topLine = UiAssembly.Rect(scene, card, "TopLine", new Vector2(0.5f, 1f), new Vector2(0f, -1f), new Vector2(400f, 4f));
         UiAssembly.Image(topLine, UiStyle.Lime, ImageShape.RoundedRectangle, 2f);
-        UiAssembly.Label(scene, card, "Title", "暂停", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(520f, 100f),
+        UiAssembly.Label(scene, card, "Title", "暂停", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(440f, 100f),
             80f, UiStyle.Text, TextAlign.Center, bold: true);
         var bar = UiAssembly.Rect(scene, card, "Underline", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(120f, 6f));
         UiAssembly.Image(bar, UiStyle.Lime, ImageShape.RoundedRectangle, 3f);
@@ -52,7 +53,7 @@ public static class PauseScreenAssembly
         menu.continueButton = cont.node;
         // Under the button, so it goes with it when the countdown starts.
         UiAssembly.Label(scene, cont.node, "Hint", "按 Esc 或 P 继续", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f),
-            new Vector2(520f, 30f), UiStyle.Small, UiStyle.TextDim, TextAlign.Center);
+            new Vector2(440f, 30f), UiStyle.Small, UiStyle.TextDim, TextAlign.Center);
 
         WidgetAssembly.Pill(scene, card, "Settings", "设置", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(240f, 62f),
             () => MenuManager.instance.Open(), null, primary: false, fontSize: UiStyle.Body);

@@ -50,8 +50,11 @@ public static class StaticStateAssembly
         AnalyticsManager.instance = null;
         DesktopPublisherSdk.instance = null;
         GameSdkBridge.instance = null;
+        LeaderboardsManager.instance = null;
         PluginController.instance = null;
         SdkManager.instance = null;
+        XproManager.instance = null;
+        XproPresenter.instance = null;
 
         // ui: the language is chosen afresh from the new scene's device and resources.
         DialogManager.instance = null;

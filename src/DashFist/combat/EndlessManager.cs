@@ -28,6 +28,11 @@ public sealed class EndlessManager : Component
     public int coinsWon;
     /// <summary>The soul balance when the current run started; 0 when no run is being scored.</summary>
     public int coinAmount;
+    /// <summary>
+    /// Souls were spent during the current run, so <see cref="coinAmount"/> was lowered by them and
+    /// may be 0 while the run is still being scored.
+    /// </summary>
+    private bool spentInRun;
 
     public int Heightpoint => heightpoint;
 
@@ -40,6 +45,7 @@ public sealed class EndlessManager : Component
     public void OnStarted()
     {
         coinAmount = MonetizationManager.instance.coins;
+        spentInRun = false;
         MissionManager.instance.OnGameStart();
         point = 0;
         pointWithoutCoins = 0;
@@ -58,13 +64,25 @@ public sealed class EndlessManager : Component
     }
 
     /// <summary>During a run the souls gained so far; otherwise the last finished run's result.</summary>
-    public int CoinsWon() => coinAmount == 0 ? coinsWon : MonetizationManager.instance.coins - coinAmount;
+    public int CoinsWon() => coinAmount == 0 && !spentInRun ? coinsWon : MonetizationManager.instance.coins - coinAmount;
+
+    /// <summary>
+    /// Souls spent during the run (a mission bought) are not souls won: the start balance is
+    /// lowered by them. Spending exactly the start balance leaves 0 there, which still counts as a
+    /// run being scored.
+    /// </summary>
+    public void OnSoulsSpent(int souls)
+    {
+        coinAmount -= souls;
+        spentInRun = true;
+    }
 
     public void OnGameOver()
     {
         UpdateHeightpoint();
         coinsWon = MonetizationManager.instance.coins - coinAmount;
         coinAmount = 0;
+        spentInRun = false;
         var best = StatManager.instance.stats[0];
         if (best.value < point) best.UpdateStat(point);
         MissionManager.instance.OnGameOver();

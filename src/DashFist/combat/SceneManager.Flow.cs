@@ -29,7 +29,7 @@ public sealed partial class SceneManager
         beltImage?.node.SetActive(false);
         beltRadial?.SetActive(false);
         AttachChaser(Vector3.Zero);
-        isEndless = !isBeltExamReady;
+        isEndless = !isBeltExamReady || !StoryManager.instance.examsPlayable;
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();
         AudioManager.instance.OnGameStart();

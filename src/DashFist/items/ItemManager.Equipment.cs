@@ -48,6 +48,8 @@ public sealed partial class ItemManager
         if (currentWeapon.id == ItemConfigReader.bareHandsId && currentHat.id == ItemConfigReader.defaultHatId)
             skeleton?.state?.SetAnimation(0, "meditation", true);
         UpdateBelt();
+        InstanWeaponList();
+        InstanHatList();
     }
 
     /// <summary>Shows <see cref="currentWeapon"/> on the player; stores its id when <paramref name="save"/>.</summary>

@@ -9,6 +9,9 @@ namespace DashFist.Platform;
 /// </summary>
 public sealed class SceneServices
 {
+    /// <summary>Where the game's own service listens when run on this machine (src/DashFist.Server's default).</summary>
+    public const string DefaultServiceUrl = "http://127.0.0.1:5080";
+
     public ISettingsStore store = new MemorySettingsStore();
     public DeviceInfo device = new();
     public GameRandom random = new(1);
@@ -16,6 +19,10 @@ public sealed class SceneServices
     public IAudioOut audio = new NullAudioOut();
     public ITextMeasure textMeasure = new ApproximateTextMeasure();
     public IHttpClient http = new OfflineHttpClient();
+    /// <summary>Base address of the leaderboard service (http or https, no trailing path).</summary>
+    public string leaderboardUrl = DefaultServiceUrl;
+    /// <summary>Base address of the cross-promotion service (http or https, no trailing path).</summary>
+    public string xproUrl = DefaultServiceUrl;
     /// <summary>The analytics event service; when null, events go to a file in <see cref="dataFolder"/>, or nowhere without one.</summary>
     public IAnalyticsService? analytics;
     /// <summary>Width and height of the screen in pixels.</summary>

@@ -17,6 +17,8 @@ public sealed class UiImage : Component
 {
     public Color color = Color.white;
     public Sprite? sprite;
+    /// <summary>A bitmap drawn in place of the sprite or shape, stretched to the rectangle (a downloaded button).</summary>
+    public Picture? picture;
     public ImageShape shape = ImageShape.Rectangle;
     /// <summary>Corner radius of a rounded rectangle, reference units.</summary>
     public float cornerRadius = 12f;

@@ -11,6 +11,8 @@ namespace DashFist.Progression;
 public sealed class StatManager : Component
 {
     public const int StatCount = 13;
+    /// <summary>Id of "Souls spent".</summary>
+    public const int soulsSpentId = 10;
     /// <summary>Background of every second shown row: white at 15/255.</summary>
     public static readonly Color AlternateRowColor = new(1f, 1f, 1f, 0.05882353f);
 

@@ -17,6 +17,12 @@ public sealed class StoryManager : Component
     public bool levelCompleted;
     public Npc miniboss;
     public int hitsTaken;
+    /// <summary>
+    /// Whether a ready belt exam is played when a run starts. The exams' level scripts are not in
+    /// the game yet, and a stand-in exam has no enemy to end it, so until they are a ready exam
+    /// waits on its badge and runs stay endless. Tests of the exam flow switch it on.
+    /// </summary>
+    public bool examsPlayable;
 
     protected internal override void Awake()
     {

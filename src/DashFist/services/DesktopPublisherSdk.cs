@@ -89,6 +89,7 @@ public sealed class DesktopPublisherSdk : Component, ISdkActivity
         if (!isPlaying) return;
         isPlaying = false;
         Log.Info("[Sdk] Sponsor video closed before its end: no reward");
+        AnalyticsManager.instance?.RewardedVideoSkipped();
     }
 
     protected internal override void Update()
@@ -99,6 +100,7 @@ public sealed class DesktopPublisherSdk : Component, ISdkActivity
         SetProgress(Math.Min(t, 1f));
         if (t < 1f) return;
         isPlaying = false;
+        AnalyticsManager.instance?.RewardedVideoWatched();
         GameSdkBridge.Instance.SendMessage("SdkCallVideoSuccess");
     }
 

@@ -1,4 +1,5 @@
 using DashFist.Combat;
+using DashFist.Items;
 using DashFist.Platform;
 
 namespace DashFist.UI;
@@ -18,7 +19,8 @@ public sealed class HomeStartControl : Component
     protected internal override void Update()
     {
         if (group == null) return;
-        bool home = SceneManager.instance.currentState == SceneManager.State.trainArrived;
+        // The item menu, opened from the home screen, stands in front of it.
+        bool home = SceneManager.instance.currentState == SceneManager.State.trainArrived && !ItemManager.instance.itemMenuOpen;
         Helpers.UpdateCanvasVisibilty(group, FadeSpeed, home, true);
     }
 }

@@ -150,7 +150,8 @@ public sealed class MenuManager : Component
         isPaused = false;
         isCounting = true;
         var missions = MissionManager.instance;
-        missions.missionFadeTime = clock.time + 3.0;
+        // A mission bought during the pause may already hold the panel up longer (4 s for a finished set).
+        missions.missionFadeTime = Math.Max(missions.missionFadeTime, clock.time + 3.0);
         missions.SetColors(Color.black, -1);
         pauseEndTime = (float)clock.unscaledTime;
         continueButton?.SetActive(false);

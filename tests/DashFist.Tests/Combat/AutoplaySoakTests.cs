@@ -1,4 +1,5 @@
 using DashFist.Combat;
+using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Tests.Support;
 
@@ -32,7 +33,7 @@ public sealed class AutoplaySoakTests
             {
                 nodesAfterWarmUp = CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot);
                 componentsAfterWarmUp = game.scene.allComponents.Count;
-                bodiesAfterWarmUp = game.scene.physics.world.BodyList.Count;
+                bodiesAfterWarmUp = BodiesBesideDroppedWeapons();
             }
         }
         Assert.InRange(maxLanes, 2, 11);
@@ -40,14 +41,23 @@ public sealed class AutoplaySoakTests
         Assert.True(bot.strikes > 100, $"only {bot.strikes} strikes");
         Assert.Equal(nodesAfterWarmUp, CountNodes(game.scene.root) + CountNodes(game.scene.uiRoot));
         Assert.Equal(componentsAfterWarmUp, game.scene.allComponents.Count);
-        // Each enemy's rag doll bodies are made with the pool and reused by every fall.
-        Assert.Equal(bodiesAfterWarmUp, game.scene.physics.world.BodyList.Count);
+        // Each enemy's rag doll bodies are made with the pool and reused by every fall; the
+        // player's weapons are bodies only while they lie where a finishing blow dropped them.
+        Assert.Equal(bodiesAfterWarmUp, BodiesBesideDroppedWeapons());
         int parts = SkeletonLoader.Load(game.scene.resources, game.npcs.npcPrefab.rig).ragdoll.Count;
         int ragdollBodies = 0;
         foreach (var body in game.scene.physics.world.BodyList)
             if (body.Tag is Bone) ragdollBodies++;
         Assert.Equal(NpcManager.poolSize * parts, ragdollBodies);
         Assert.DoesNotContain(game.log.lines, l => l.level == LogLevel.Error);
+    }
+
+    private static int BodiesBesideDroppedWeapons()
+    {
+        int bodies = Scene.current!.physics.world.BodyList.Count;
+        foreach (var weapon in ItemManager.instance.rigidBodies)
+            if (weapon != null && weapon.simulated) bodies--;
+        return bodies;
     }
 
     private static int CountNodes(Node n)

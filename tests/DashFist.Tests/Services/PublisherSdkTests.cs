@@ -76,6 +76,9 @@ public sealed class PublisherSdkTests : IDisposable
     public void The_ranking_button_opens_the_leaderboard_panel_when_there_is_one()
     {
         ItemManager.instance.OpenRank();
+        Assert.True(LeaderboardsManager.instance.isOpen);
+        sdk.openLeaderboard = null;
+        ItemManager.instance.OpenRank();
         Assert.True(game.log.Contains("[Sdk] openRank: this build has no leaderboard panel yet"));
         int opened = 0;
         sdk.openLeaderboard = () => opened++;

@@ -70,6 +70,30 @@ public sealed class FreeGiftTests
         }
     }
 
+    [Fact]
+    public void Later_gifts_follow_their_tiers_over_many_draws()
+    {
+        using var s = new SoulGame();
+        var souls = s.souls;
+        souls.freeGiftCount = 3;
+        const int draws = 20000;
+        int small = 0, large = 0, max = 0;
+        for (int i = 0; i < draws; i++)
+        {
+            int amount = souls.GetFreeGift();
+            Assert.InRange(amount, 80, 2000);
+            Assert.Equal(0, amount % 20);
+            if (amount <= 140) small++;
+            if (amount > 1000) large++;
+            max = Math.Max(max, amount);
+        }
+        // 80-140 souls: every draw of the lowest tier and the low end of the others, about 66.8%.
+        Assert.InRange(small / (double)draws, 0.648, 0.688);
+        // Over 1000 souls only in the top tier (1 in 101), and then half the time: about 0.51%.
+        Assert.InRange(large / (double)draws, 0.0025, 0.0085);
+        Assert.True(max > 1000, $"the largest of {draws} gifts was {max}");
+    }
+
     public static TheoryData<string, bool> StoredTimes => new()
     {
         { SoulGame.Start.AddMinutes(-5).ToString("o", CultureInfo.InvariantCulture), true },

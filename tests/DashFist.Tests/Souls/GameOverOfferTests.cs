@@ -65,6 +65,26 @@ public sealed class GameOverOfferTests
         Assert.Equal(before, souls.coins);
         var started = s.game.analytics.events.Single(e => e.name == "RewardedVideoStarted");
         Assert.Equal(0, started.parameters["coinsWon"]);
+        Assert.Single(s.game.analytics.events, e => e.name == "RewardedVideoWatched");
+        Assert.DoesNotContain(s.game.analytics.events, e => e.name == "RewardedVideoSkipped");
+    }
+
+    [Fact]
+    public void A_sponsor_video_closed_early_is_reported_as_skipped_and_pays_nothing()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.gameOverCount, 15);
+        using var s = new SoulGame(store);
+        s.game.StartQuietRun();
+        s.EndRun();
+        int before = s.souls.coins;
+        s.game.Click(s.souls.rewardVideObject.GetComponent<UiButton>());
+        s.game.StepSeconds(1);
+        DesktopPublisherSdk.instance.Close();
+        s.game.StepSeconds(DesktopPublisherSdk.VideoSeconds + 0.5);
+        Assert.Equal(before, s.souls.coins);
+        Assert.Single(s.game.analytics.events, e => e.name == "RewardedVideoSkipped");
+        Assert.DoesNotContain(s.game.analytics.events, e => e.name is "RewardedVideoWatched" or "RewardedVideoStarted");
     }
 
     [Theory]
@@ -125,6 +145,7 @@ public sealed class GameOverOfferTests
         StoryManager.instance.level = level;
         s.game.StepUntil(() => s.sm.currentState == SceneManager.State.trainArrived);
         s.sm.isBeltExamReady = true;
+        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         s.sm.StartGame();
         s.game.HoldSpawns();
         s.game.ClearLanes();

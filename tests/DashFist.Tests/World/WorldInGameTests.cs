@@ -86,6 +86,8 @@ public sealed class WorldInGameTests
         game.StepUntil(() => enemy.ragdollApplied, message: "the blow kills the enemy");
         // A throw that comes down near the player: most throws leave the view before they land.
         enemy.ragdoll.rootVelocity = new System.Numerics.Vector2(0f, -4f);
+        // Without the blow's spin, so the drawn sequence of the game's random source does not decide whether it tumbles away.
+        enemy.ragdoll.rootAngularVelocity = 0f;
         float lowestAboveLine = float.MaxValue;
         int restingFrames = 0;
         float landSpeed = 0f;
