@@ -40,21 +40,48 @@ public static class GameWindow
         var fontWork = GameFonts.Prepare(services.resources.rootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options.fixedSteps));
-        // Our connection is held until raylib's is made, so the server cannot reset in between.
         RaylibLog.Install();
+
+        // Sound first: the scene is given its audio as it is built, and the sound device needs no window.
+        bool audioReady = RaylibLog.OpenAudioDevice();
+        if (!audioReady) Log.Warning("No audio device: the game runs silent.");
+        string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
+        var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
+            new ClipLibrary(audioFolder, new GameSounds(audioFolder)));
+        // The sounds made in code are made on worker threads while the window opens and the scene starts.
+        audio.Preload([SoundClips.music, .. SoundClips.effects]);
+        services.audio = audio;
+
+        // The scene needs no window either: it is built on a worker while the window opens, at the
+        // size the window is asked for. A window that opens at another size (or goes fullscreen)
+        // is followed from the first frame on, as any resize is.
+        services.screenWidth = DefaultWidth;
+        services.screenHeight = DefaultHeight;
+        // A replay named on the command line is played instead of a new game; Esc then leaves.
+        bool playsReplay = options.replayPath != null;
+        bool watchAgainAsked = false;
+        if (!playsReplay && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
+        var recording = playsReplay ? null : HostRecording.Start(host);
+        var sceneWork = playsReplay ? Task.FromResult<Scene>(null) : Task.Run(() =>
+        {
+            services.textMeasure = new FontTextMeasure(FontFace.MetricsOf(fontWork.GetAwaiter().GetResult().regular));
+            return options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
+        });
+
+        // Our connection is held until raylib's is made, so the server cannot reset in between.
         using (display) RaylibLog.InitWindow(DefaultWidth, DefaultHeight, Title, WindowNotOpenedMessage);
         if (!Raylib.IsWindowReady())
         {
             Log.Error(WindowNotOpenedMessage + ".");
+            WaitQuietly(sceneWork);
+            audio.Dispose();
+            if (audioReady) Raylib.CloseAudioDevice();
             return 1;
         }
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.fixedSteps ? 0 : FrameRateCap());
         if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        bool audioReady = RaylibLog.OpenAudioDevice();
-        if (!audioReady) Log.Warning("No audio device: the game runs silent.");
 
         // The window's own size lags a fullscreen switch by a frame; the monitor's is what it becomes.
         int monitor = Raylib.GetCurrentMonitor();
@@ -64,27 +91,15 @@ public static class GameWindow
 
         var fonts = GameFonts.Upload(fontWork, services.resources.rootFolder);
         var renderer = new SceneRenderer(fonts, options.quality);
-        string audioFolder = Path.Combine(services.resources.rootFolder, "Audio");
-        var audio = new DesktopAudioOut(audioReady ? new RaylibSoundDevice() : null,
-            new ClipLibrary(audioFolder, new GameSounds(audioFolder)));
-        // The sounds made in code are made on worker threads while the scene starts.
-        audio.Preload([SoundClips.music, .. SoundClips.effects]);
-        services.audio = audio;
-        services.textMeasure = new FontTextMeasure(fonts.regular);
-        services.screenWidth = Raylib.GetScreenWidth();
-        services.screenHeight = Raylib.GetScreenHeight();
-        // A replay named on the command line is played instead of a new game; Esc then leaves.
         ReplayViewer viewer = null;
-        if (options.replayPath != null)
+        if (playsReplay)
         {
+            services.textMeasure = new FontTextMeasure(fonts.regular);
             viewer = ReplayWindow.Open(options.replayPath, services);
             if (viewer == null) return CloseAfterRefusal(audio, renderer, fonts, audioReady);
             if (options.replaySpeed is int speedIndex) viewer.speedIndex = speedIndex;
         }
-        bool watchAgainAsked = false;
-        if (viewer == null && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
-        var recording = viewer == null ? HostRecording.Start(host) : null;
-        var scene = viewer != null ? null : options.sampleScene ? SampleScene.Build(services) : GameSceneAssembly.Build(services);
+        var scene = sceneWork.GetAwaiter().GetResult();
         if (scene != null) renderer.Prepare(scene);
 
         var reader = new RaylibInputReader();
@@ -148,6 +163,10 @@ public static class GameWindow
             Raylib.EndDrawing();
             if (options.fixedSteps) meter.EndFrame(frame);
             probe?.FrameDrawn(frame);
+            // The first frame is on screen: what start-up left behind (font and scene building,
+            // the first step's one-off work) is collected once and its memory given back, rather
+            // than carried by the heap for the whole game.
+            if (frame == 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         meter.Report();
         probe?.Report();
@@ -161,6 +180,13 @@ public static class GameWindow
         if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>Lets a worker finish before the window gives up; its fault, if any, is not this run's news.</summary>
+    private static void WaitQuietly(Task work)
+    {
+        try { work.Wait(); }
+        catch (AggregateException) { }
     }
 
     /// <summary>The window's flags; a run of fixed frames (tests, screenshots, benchmarks) goes as fast as it can, without vsync.</summary>

@@ -225,8 +225,24 @@ public sealed class GpuMeshCache : IDisposable
             idx[k++] = (ushort)c;
         }
         Raylib.UploadMesh(ref gpu, false);
+        FreeCpuCopies(ref gpu);
         e.gpu = gpu;
         e.uploaded = true;
+    }
+
+    /// <summary>
+    /// Once uploaded, drawing reads the mesh's GPU buffers only (and whether it has indices), so
+    /// the CPU copies of its vertices go; the small index list stays, as it tells DrawMesh to draw
+    /// indexed. UnloadMesh skips what is gone.
+    /// </summary>
+    private static unsafe void FreeCpuCopies(ref RMesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     private void EnsureShader()

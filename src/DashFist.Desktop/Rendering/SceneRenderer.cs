@@ -72,7 +72,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(sky);
         DrawLayers(scene, screenHeight, factor, interfaceInFrame);
         Raylib.EndTextureMode();
-        Raylib.ClearBackground(sky);
+        // The window is not cleared: the frame is copied over all of it without blending, so
+        // every pixel is written anyway (a full-screen clear is a whole pass for nothing).
         // Render textures are stored bottom row first: a negative source height flips them upright.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, screenWidth, screenHeight);

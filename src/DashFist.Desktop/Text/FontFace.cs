@@ -1,3 +1,4 @@
+using DashFist.Desktop.Rendering;
 using Raylib_cs;
 
 namespace DashFist.Desktop.Text;
@@ -49,6 +50,10 @@ public sealed class FontFace : IDisposable
             Array.Empty<Font>(), Array.Empty<GlyphTable>());
     }
 
+    /// <summary>The metrics of a face prepared with atlases, without them: for measuring text before the window is open.</summary>
+    public static FontFace MetricsOf(Prepared prepared) =>
+        new(Path.GetFileNameWithoutExtension(prepared.path), prepared.metrics, prepared.layout, Array.Empty<Font>(), Array.Empty<GlyphTable>());
+
     /// <summary>Metrics and atlases (needs the window's graphics context).</summary>
     public static FontFace Load(string path, int[] codepoints) => Upload(Prepare(path, codepoints));
 
@@ -91,7 +96,7 @@ public sealed class FontFace : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = p.glyphs,
                 Recs = p.recs,
-                Texture = Raylib.LoadTextureFromImage(p.atlas),
+                Texture = CoverageTexture.Upload(p.atlas),
             };
             Raylib.UnloadImage(p.atlas);
             if (font.Texture.Id == 0) throw new InvalidDataException($"the font {prepared.path} could not be loaded at size {p.size}");
@@ -127,6 +132,8 @@ public sealed class FontFace : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+        // The atlas's texels are white everywhere: their alpha alone goes to the GPU.
+        CoverageTexture.ToCoverage(ref atlas);
         return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas, layout);
     }
 
