@@ -53,6 +53,24 @@ public sealed class PrivateXServer : IDisposable
         if (!process.HasExited) process.Kill();
         process.WaitForExit();
         process.Dispose();
+        // A killed server leaves its lock and socket behind; a hundred test runs would use up the numbers.
+        string number = display[1..];
+        TryDelete($"/tmp/.X{number}-lock");
+        TryDelete($"/tmp/.X11-unix/X{number}");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private static string FindOnPath(string name)
