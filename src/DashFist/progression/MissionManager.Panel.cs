@@ -17,6 +17,10 @@ public sealed partial class MissionManager
 {
     /// <summary>Opacity per second of real time of the panel's fades (a full fade takes 0.5 s).</summary>
     public const float FadeSpeed = 2f;
+    /// <summary>Unscaled seconds the missions stay up on the home screen when the STORY button asks for them.</summary>
+    public const double HomeShowSeconds = 4.0;
+    /// <summary>Unscaled time until which the home screen shows the missions.</summary>
+    public double homeShowUntil = double.MinValue;
     public const string HeaderKey = " 任务";
     /// <summary>Space left and right of a line's text on its backing, reference units.</summary>
     public const float TextPadding = 14f;
@@ -73,12 +77,22 @@ public sealed partial class MissionManager
         return sm.currentState == SceneManager.State.gameOver && sm.isEndless && menus != null && menus.isOpenGameOver;
     }
 
+    /// <summary>
+    /// Shows the missions on the home screen for <see cref="HomeShowSeconds"/>: the player asked
+    /// for the belt exam before it is ready, and these stand between him and it.
+    /// </summary>
+    public void ShowOnHome() => homeShowUntil = clock.unscaledTime + HomeShowSeconds;
+
+    /// <summary>The home screen is up and the player asked to see his missions a moment ago (unscaled clock).</summary>
+    private bool HomeShown(SceneManager sm) =>
+        !sm.gameStarted && sm.currentState == SceneManager.State.trainArrived && clock.unscaledTime <= homeShowUntil;
+
     private void UpdatePanel()
     {
         var sm = SceneManager.instance;
         if (sm == null) return;
         bool paused = MenuManager.instance != null && MenuManager.instance.isPaused;
-        bool gameOverShown = GameOverShown(sm);
+        bool gameOverShown = GameOverShown(sm) || HomeShown(sm);
         double now = clock.time;
         missionAlpha = (sm.gameStarted && sm.isEndless && (now <= missionFadeTime || paused)) || gameOverShown ? 1f : 0f;
         int tutorial = TutorialManager.instance != null ? TutorialManager.instance.tutorialIndex : 5;
