@@ -49,7 +49,7 @@ public sealed partial class StoryManager
         levelSteps.Enqueue(new LevelStep_Animation(t, boss.skeleton, kind + "Run", true, 0f, true));
         levelSteps.Enqueue(new LevelStep_NpcEdit(t, boss, level, LevelStep_NpcEdit.ArmSpeed));
 
-        levelSteps.Enqueue(new LevelStep_CameraFocus(t, chaser, player.node, null, Vector3.Zero, new Vector3(0f, -1.5f, 0f)));
+        levelSteps.Enqueue(new LevelStep_CameraFocus(t, chaser, player.node, null, Vector3.Zero, new Vector3(0f, FightFocusHeight, 0f)));
         levelSteps.Enqueue(new LevelStep_Tip(t, "", false, 0f, false));
     }
 }

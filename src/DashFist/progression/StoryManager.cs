@@ -20,6 +20,12 @@ public sealed partial class StoryManager : Component
     public const float FightCameraZ = -7f, FatalityCameraZ = -7.5f, AfterFatalityCameraZ = -9f;
     /// <summary>Seconds of game time the boss takes to run in from beyond the screen's edge (0 in the endgame).</summary>
     public const float EntranceSeconds = 0.5f;
+    /// <summary>
+    /// Height of the camera's follow target above the player during the fight and the fatality,
+    /// world units. Level with the player: with the fight's closer camera a lower target would lift
+    /// the fighters' heads under the HUD's exam label.
+    /// </summary>
+    public const float FightFocusHeight = 0f;
 
     public static StoryManager instance;
 
@@ -154,7 +160,7 @@ public sealed partial class StoryManager : Component
         Disarm(boss.fistweapon1Sprite);
         Disarm(boss.fistweapon2Sprite);
         sm.gameStarted = false;
-        if (sm.chaserObject != null) sm.chaserObject.localPosition = new Vector3(player.side, -1.5f, 0f);
+        if (sm.chaserObject != null) sm.chaserObject.localPosition = new Vector3(player.side, FightFocusHeight, 0f);
         sm.targetCameraZ = FatalityCameraZ;
         string kind = ItemManager.instance.currentWeapon?.category?.id ?? "Fist";
         player.skeleton?.state?.SetAnimation(0, kind + "Fatality", false);
