@@ -199,4 +199,14 @@ public sealed class ExamTests
         Assert.True(sm.gameStarted);
         Assert.False(sm.isEndless);
     }
+
+    [Fact]
+    public void The_autoplay_bot_takes_a_belt_exam_through_to_the_next_belt()
+    {
+        using var exam = new ExamGame(1);
+        AutoplayBot.Attach(exam.game.scene);
+        exam.game.StepUntil(() => exam.story.level == 2, 60 * 120, "the bot should win the exam and close the belt prize");
+        Assert.Equal(2, exam.game.store.GetInt(SettingsKeys.storyLevel, 0));
+        exam.game.StepUntil(() => exam.sm.gameStarted && exam.sm.isEndless, 60 * 30, "the bot should go on with an endless run");
+    }
 }
