@@ -10,7 +10,7 @@ using Raylib_cs;
 
 // Plays a belt exam through and saves a picture of each part of it, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ExamTour -- OUT_DIR [en|zh] [LEVEL]
-// Pictures: exams-title (the boss named as he comes in), exams-speech, exams-boss (the fight, the
+// Pictures: exams-story-missions (the STORY button before the exam is ready), exams-title (the boss named as he comes in), exams-speech, exams-boss (the fight, the
 // boss's blows marked), exams-fatality, exams-belt (the belt prize).
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/exams";
@@ -67,6 +67,14 @@ var story = StoryManager.instance;
 var dialog = DialogManager.instance;
 Until(() => sm.currentState == SceneManager.State.trainArrived, 120);
 for (int i = 0; i < 30; i++) Frame();
+// Before the exam is ready the STORY button shows the missions that stand in its way.
+sm.isBeltExamReady = false;
+MissionManager.instance.SetNewMissions();
+scene.FindComponent<StoryButton>().OnPressed();
+for (int i = 0; i < 60; i++) Frame();
+Shot("exams-story-missions");
+sm.isBeltExamReady = true;
+for (int i = 0; i < 10; i++) Frame();
 sm.StartGame();
 Until(() => story.currentStep is LevelStep_CameraFocus && story.stepCount > 5, 600);
 Shot("exams-title");

@@ -29,6 +29,8 @@ public sealed partial class MissionManager
     public Node panelRoot;
     /// <summary>Local positions of <see cref="panelRoot"/>, reference units.</summary>
     public Vector3 runPosition, gameOverPosition;
+    /// <summary>Where the panel sits on the home screen, reference units from the top left.</summary>
+    public Vector3 homePosition;
     /// <summary>Per line (and the header), the backing behind the text; dark under light text, light under dark.</summary>
     public UiImage[] missionBacks = Array.Empty<UiImage>();
     /// <summary>Per line, the price on the tap target; dimmed while the souls are short.</summary>
@@ -92,7 +94,8 @@ public sealed partial class MissionManager
         var sm = SceneManager.instance;
         if (sm == null) return;
         bool paused = MenuManager.instance != null && MenuManager.instance.isPaused;
-        bool gameOverShown = GameOverShown(sm) || HomeShown(sm);
+        bool homeShown = HomeShown(sm);
+        bool gameOverShown = GameOverShown(sm) || homeShown;
         double now = clock.time;
         missionAlpha = (sm.gameStarted && sm.isEndless && (now <= missionFadeTime || paused)) || gameOverShown ? 1f : 0f;
         int tutorial = TutorialManager.instance != null ? TutorialManager.instance.tutorialIndex : 5;
@@ -101,7 +104,8 @@ public sealed partial class MissionManager
 
         if (panelRoot != null)
         {
-            var place = gameOverShown || (!sm.gameStarted && sm.currentState == SceneManager.State.gameOver) ? gameOverPosition : runPosition;
+            var place = homeShown ? homePosition
+                : gameOverShown || (!sm.gameStarted && sm.currentState == SceneManager.State.gameOver) ? gameOverPosition : runPosition;
             if (panelRoot.localPosition != place) panelRoot.localPosition = place;
         }
 
