@@ -209,4 +209,27 @@ public sealed class ExamTests
         Assert.Equal(2, exam.game.store.GetInt(SettingsKeys.storyLevel, 0));
         exam.game.StepUntil(() => exam.sm.gameStarted && exam.sm.isEndless, 60 * 30, "the bot should go on with an endless run");
     }
+
+    [Fact]
+    public void An_armed_boss_stands_still_and_cannot_strike_until_the_players_input_is_on()
+    {
+        using var exam = new ExamGame(6);
+        exam.sm.StartGame();
+        var boss = exam.story.miniboss;
+        // The script is held where it is, the intro never ends by itself.
+        exam.story.levelSteps.Clear();
+        exam.story.currentStep = null;
+        exam.game.Step(2);
+        // Armed early and right beside the player, as if the script had gone wrong.
+        new LevelStep_NpcEdit(exam.game.scene.clock, boss, 6, LevelStep_NpcEdit.ArmSpeed).Start();
+        var p = exam.game.player.node.position;
+        boss.node.position = new System.Numerics.Vector3(p.X + 0.3f, p.Y, p.Z);
+        exam.game.Step(60);
+        Assert.Equal(p.X + 0.3f, boss.node.position.X, 4);
+        Assert.Equal(State.gameStarted, exam.sm.currentState);
+        Assert.Equal(Npc.State.Running, boss.currentState);
+        exam.sm.inputStarted = true;
+        exam.game.Step(3);
+        Assert.Equal(Npc.State.Hitting, boss.currentState);
+    }
 }
