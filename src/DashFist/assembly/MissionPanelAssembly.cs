@@ -18,6 +18,8 @@ public static class MissionPanelAssembly
     public const float FontSize = 22f;
     /// <summary>Where the panel's top-left corner sits in a run (under the souls counter and the combo label) and on the game-over screen (under its bottom ribbon), reference units from the top left.</summary>
     public static readonly Vector3 RunPosition = new(24f, -146f, 0f), GameOverPosition = new(50f, -492f, 0f);
+    /// <summary>Where it sits when the home screen's STORY button shows it: under the title's subtitle, clear of the start control.</summary>
+    public static readonly Vector3 HomePosition = new(50f, -340f, 0f);
 
     public static void Build(Scene scene, MissionManager missions)
     {
@@ -27,6 +29,7 @@ public static class MissionPanelAssembly
         missions.panelRoot = root;
         missions.runPosition = RunPosition;
         missions.gameOverPosition = GameOverPosition;
+        missions.homePosition = HomePosition;
         missions.missionTexts = new UiText[count + 1];
         missions.missionLines = new UiImage[count + 1];
         missions.missionCanvases = new UiGroup[count + 1];

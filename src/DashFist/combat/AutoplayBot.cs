@@ -84,7 +84,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Starts the next run from the home or game-over screen.</summary>
     private void Screens(SceneManager sm)
     {
-        bool showing = sm.currentState == SceneManager.State.trainArrived
+        // A won belt exam waits on its prize panel: closing it raises the belt and ends the run.
+        bool prize = sm.currentState == SceneManager.State.gotItem && Items.ItemManager.instance.gotItemOpen;
+        bool showing = prize || sm.currentState == SceneManager.State.trainArrived
             || (sm.currentState == SceneManager.State.gameOver && MenuUIController.instance.isOpenGameOver);
         if (!showing)
         {
@@ -102,6 +104,12 @@ public sealed class AutoplayBot : Component
         if (keySentAt < 0)
         {
             scene.input.PressKeyNextFrame(GameKey.Confirm);
+            keySentAt = now;
+            return;
+        }
+        if (prize && now - keySentAt >= startFallbackDelay)
+        {
+            Items.ItemManager.instance.CloseGotItem();
             keySentAt = now;
             return;
         }

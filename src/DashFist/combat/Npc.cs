@@ -192,6 +192,8 @@ public sealed partial class Npc : Component
 
     private void UpdateRunning()
     {
+        // A belt exam's boss waits, wherever the script put it, until the fight is on.
+        if (HeldByExamIntro()) return;
         var p = node.position;
         float x = p.X;
         var ahead = laneNode.List != null ? laneNode.Previous : null;
@@ -207,6 +209,13 @@ public sealed partial class Npc : Component
         x += -side * clock.deltaTime * speed;
         node.position = new Vector3(x, p.Y, p.Z);
         if (baseMaterial != null && baseMaterial.GetColor("_Color") != defaultColor) baseMaterial.SetColor("_Color", defaultColor);
+    }
+
+    /// <summary>A belt exam is playing its intro: the player has no input yet, so no enemy may move or strike.</summary>
+    public static bool HeldByExamIntro()
+    {
+        var sm = SceneManager.instance;
+        return sm != null && sm.gameStarted && !sm.isEndless && !sm.inputStarted;
     }
 
     private void UpdateWaiting()

@@ -156,7 +156,7 @@ public sealed partial class NpcManager : Component
     public void NpcAttackCheck(int side)
     {
         var e = Lane(side).First?.Value;
-        if (e != null && e.CanHit() && CharacterManager.instance.CanBeHit()) e.Hit();
+        if (e != null && !Npc.HeldByExamIntro() && e.CanHit() && CharacterManager.instance.CanBeHit()) e.Hit();
     }
 
     /// <summary>The enemy a strike toward <paramref name="side"/> reaching <paramref name="xPosition"/> hits, or null: only a lane's front enemy counts.</summary>

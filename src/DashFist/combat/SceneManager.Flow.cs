@@ -29,16 +29,14 @@ public sealed partial class SceneManager
         beltImage?.node.SetActive(false);
         beltRadial?.SetActive(false);
         AttachChaser(Vector3.Zero);
-        isEndless = !isBeltExamReady || !StoryManager.instance.examsPlayable;
+        isEndless = !isBeltExamReady;
         ChangeState(State.gameStarted);
         MonetizationManager.instance.OnGameStart();
         AudioManager.instance.OnGameStart();
         NpcManager.instance.OnGameStart();
-        if (!isEndless)
-        {
-            StoryManager.instance.StartLevel();
-        }
-        else
+        // An exam whose boss the spawner could not supply waits for the next run; this one is endless.
+        if (!isEndless && !StoryManager.instance.StartLevel()) isEndless = true;
+        if (isEndless)
         {
             EndlessManager.instance.OnStarted();
             Invoke(nameof(StartInput), StartInput, 0.5f);

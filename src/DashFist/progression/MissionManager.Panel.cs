@@ -17,6 +17,10 @@ public sealed partial class MissionManager
 {
     /// <summary>Opacity per second of real time of the panel's fades (a full fade takes 0.5 s).</summary>
     public const float FadeSpeed = 2f;
+    /// <summary>Unscaled seconds the missions stay up on the home screen when the STORY button asks for them.</summary>
+    public const double HomeShowSeconds = 4.0;
+    /// <summary>Unscaled time until which the home screen shows the missions.</summary>
+    public double homeShowUntil = double.MinValue;
     public const string HeaderKey = " 任务";
     /// <summary>Space left and right of a line's text on its backing, reference units.</summary>
     public const float TextPadding = 14f;
@@ -25,6 +29,8 @@ public sealed partial class MissionManager
     public Node panelRoot;
     /// <summary>Local positions of <see cref="panelRoot"/>, reference units.</summary>
     public Vector3 runPosition, gameOverPosition;
+    /// <summary>Where the panel sits on the home screen, reference units from the top left.</summary>
+    public Vector3 homePosition;
     /// <summary>Per line (and the header), the backing behind the text; dark under light text, light under dark.</summary>
     public UiImage[] missionBacks = Array.Empty<UiImage>();
     /// <summary>Per line, the price on the tap target; dimmed while the souls are short.</summary>
@@ -73,12 +79,23 @@ public sealed partial class MissionManager
         return sm.currentState == SceneManager.State.gameOver && sm.isEndless && menus != null && menus.isOpenGameOver;
     }
 
+    /// <summary>
+    /// Shows the missions on the home screen for <see cref="HomeShowSeconds"/>: the player asked
+    /// for the belt exam before it is ready, and these stand between him and it.
+    /// </summary>
+    public void ShowOnHome() => homeShowUntil = clock.unscaledTime + HomeShowSeconds;
+
+    /// <summary>The home screen is up and the player asked to see his missions a moment ago (unscaled clock).</summary>
+    private bool HomeShown(SceneManager sm) =>
+        !sm.gameStarted && sm.currentState == SceneManager.State.trainArrived && clock.unscaledTime <= homeShowUntil;
+
     private void UpdatePanel()
     {
         var sm = SceneManager.instance;
         if (sm == null) return;
         bool paused = MenuManager.instance != null && MenuManager.instance.isPaused;
-        bool gameOverShown = GameOverShown(sm);
+        bool homeShown = HomeShown(sm);
+        bool gameOverShown = GameOverShown(sm) || homeShown;
         double now = clock.time;
         missionAlpha = (sm.gameStarted && sm.isEndless && (now <= missionFadeTime || paused)) || gameOverShown ? 1f : 0f;
         int tutorial = TutorialManager.instance != null ? TutorialManager.instance.tutorialIndex : 5;
@@ -87,7 +104,8 @@ public sealed partial class MissionManager
 
         if (panelRoot != null)
         {
-            var place = gameOverShown || (!sm.gameStarted && sm.currentState == SceneManager.State.gameOver) ? gameOverPosition : runPosition;
+            var place = homeShown ? homePosition
+                : gameOverShown || (!sm.gameStarted && sm.currentState == SceneManager.State.gameOver) ? gameOverPosition : runPosition;
             if (panelRoot.localPosition != place) panelRoot.localPosition = place;
         }
 

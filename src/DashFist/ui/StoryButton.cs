@@ -7,7 +7,7 @@ namespace DashFist.UI;
 
 /// <summary>
 /// The home screen's story button: names the player's belt, and lights up when the belt exam is
-/// ready. Pressing it then starts the exam; before that there is nothing to start yet.
+/// ready. Pressing it then starts the exam; before that it shows the missions that open it.
 /// </summary>
 public sealed class StoryButton : Component
 {
@@ -46,6 +46,7 @@ public sealed class StoryButton : Component
             sm.StartGame();
             return;
         }
-        Log.Info("Story: the belt exam opens once the three missions of this belt are done");
+        // Until the exam is ready, its missions are what stand between the player and it.
+        MissionManager.instance?.ShowOnHome();
     }
 }

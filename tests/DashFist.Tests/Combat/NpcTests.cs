@@ -241,7 +241,6 @@ public sealed class NpcTests : IDisposable
         var sm = game.sceneManager;
         sm.GameOver(true);
         sm.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         sm.StartGame();
         Assert.False(sm.isEndless);
         var enemy = npcs.SpawnEnemy(1, 5f, 3f, NpcManager.normalType);

@@ -182,7 +182,6 @@ public sealed class SceneManagerTests
 
         game.sceneManager.GameOver(true);
         game.sceneManager.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         game.sceneManager.StartGame();
         Assert.False(game.sceneManager.isEndless);
         game.Step();
@@ -211,7 +210,6 @@ public sealed class SceneManagerTests
         for (int i = 0; i < colors.Length; i++) colors[i] = new Color(i / 16f, 0.5f, 0.5f, 1f);
         StoryManager.instance.level = level;
         game.sceneManager.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         game.sceneManager.SetStartBeltState();
         Assert.True(game.sceneManager.beltImage.node.activeSelf);
         Assert.Equal(colors[colorIndex], game.sceneManager.beltImage.color);
@@ -224,27 +222,11 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
-    public void Until_exams_are_playable_a_ready_exam_waits_on_its_badge_and_the_run_is_endless()
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt(SettingsKeys.beltExam, 1);
-        using var game = new TestGame(store);
-        game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
-        game.sceneManager.StartGame();
-        game.StepSeconds(1f);
-        Assert.True(game.sceneManager.isEndless);
-        Assert.True(game.sceneManager.inputStarted);
-        Assert.True(game.sceneManager.isBeltExamReady);
-        Assert.Equal(1, store.GetInt(SettingsKeys.beltExam, 0));
-    }
-
-    [Fact]
     public void A_stored_belt_exam_makes_the_next_run_an_exam()
     {
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.beltExam, 1);
         using var game = new TestGame(store);
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
         Assert.True(game.sceneManager.isBeltExamReady);
         game.sceneManager.StartGame();

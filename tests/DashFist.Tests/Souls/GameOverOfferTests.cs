@@ -145,7 +145,6 @@ public sealed class GameOverOfferTests
         StoryManager.instance.level = level;
         s.game.StepUntil(() => s.sm.currentState == SceneManager.State.trainArrived);
         s.sm.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         s.sm.StartGame();
         s.game.HoldSpawns();
         s.game.ClearLanes();

@@ -193,7 +193,6 @@ public sealed class ScreenTransitionTests : IDisposable
         Assert.False(Seen(sm.beltImage.node));
         // The run's missions are done: the next run is the exam.
         sm.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         sm.GameOver(false);
         game.StepSeconds(1.8f);
         Assert.True(ui.isOpenGameOver);
@@ -220,7 +219,6 @@ public sealed class ScreenTransitionTests : IDisposable
         Assert.False(Seen(ui._logo));
         Assert.False(Seen(start));
         sm.isBeltExamReady = true;
-        DashFist.Progression.StoryManager.instance.examsPlayable = true;
         sm.GameOver(true);
         game.StepSeconds(1f);
         // The logo and the start control belong to the home screen alone.
