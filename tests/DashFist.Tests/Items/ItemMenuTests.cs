@@ -331,6 +331,24 @@ public sealed class ItemMenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_row_name_ends_before_its_lock_label_and_continue_button()
+    {
+        OpenFromHome();
+        foreach (var rows in new[] { items.weaponRows, items.hatRows })
+        {
+            foreach (var row in rows)
+            {
+                var name = row._nameItem.node.GetComponent<UiRect>().screenRect;
+                var locked = row._buyBtn.GetComponent<UiRect>().screenRect;
+                var go = row._continue.node.GetComponent<UiRect>().screenRect;
+                Assert.True(name.x + name.width < Math.Min(locked.x, go.x),
+                    $"\"{row._nameItem.text}\" ends at {name.x + name.width}, the pill starts at {Math.Min(locked.x, go.x)}");
+                Assert.True(row._nameItem.fontSize >= UiStyle.Small, $"\"{row._nameItem.text}\" shrank to {row._nameItem.fontSize}");
+            }
+        }
+    }
+
+    [Fact]
     public void Opening_while_the_demo_fighter_lies_knocked_down_gets_him_up_for_the_close_up()
     {
         game.StepUntil(() => game.sceneManager.currentState == State.trainArrived);
