@@ -279,6 +279,8 @@ public sealed class ItemMenuTests : IDisposable
         var ui = MenuUIController.instance;
         Assert.True(ui.isOpenGameOver);
         Assert.Equal(1f, items.scoreCanvas.alpha);
+        var chaser = game.sceneManager.chaserObject;
+        var gameOverFraming = chaser.localPosition;
 
         items.OpenItemMenu();
         game.StepSeconds(1.5);
@@ -288,6 +290,9 @@ public sealed class ItemMenuTests : IDisposable
         items.CloseItemMenu();
         Assert.True(ui.isOpenGameOver);
         Assert.Equal(State.gameOver, game.sceneManager.currentState);
+        // The camera frames the fighter as the game-over screen did, not as the home screen does
+        // (which would put his head behind the screen's top bar).
+        Assert.Equal(gameOverFraming, chaser.localPosition);
         game.StepSeconds(1.5);
         Assert.True(items.scoreCanvas.node.activeSelf);
         Assert.Equal(1f, items.scoreCanvas.alpha);
