@@ -116,6 +116,9 @@ public static class ItemMenuAssembly
         equipment._nameItem = UiAssembly.Label(scene, row, "Name", null, new Vector2(0f, 0.5f), new Vector2(126f, 14f), new Vector2(250f, 40f),
             UiStyle.Body, UiStyle.Text, TextAlign.Left, bold: true);
         equipment._nameItem.autoSize = true;
+        // From the name's left edge (126) to the buttons' left edge (176 from the row's right), less a
+        // gap that also covers the bold face, a few per cent wider than the regular one text is measured in.
+        equipment.nameMaxWidth = PanelSize.X - 32f - 176f - 126f - 24f;
         equipment.unlockBadge = Badge(scene, row, "UnlockBelt", new Vector2(0f, 0.5f), new Vector2(126f, -22f), new Vector2(46f, 12f),
             UiStyle.Small - 4f, 200f, leftAligned: true);
 

@@ -52,6 +52,10 @@ public static class RewardAssembly
 
         WidgetAssembly.Pill(scene, root, "Close", "继续", new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(280f, 76f),
             () => ItemManager.instance.CloseGotItem(), GameKey.Confirm, primary: true, fontSize: 34f);
+        // Esc closes the panel as it closes every other one: a button of no size, far below the
+        // screen, so only the key reaches it, never a click.
+        var escape = UiAssembly.Rect(scene, root, "CloseKey", centre, new Vector2(0f, -10000f), Vector2.Zero);
+        UiAssembly.Button(escape, () => ItemManager.instance.CloseGotItem(), GameKey.Pause);
         root.SetActive(false);
         return root;
     }

@@ -12,6 +12,9 @@ public sealed class ItemEquipment : Component
 
     public UiImage _itemImg;
     public UiText _nameItem;
+    /// <summary>Widest the name may run before the lock label or continue button, reference units (0: no limit).</summary>
+    public float nameMaxWidth;
+    private float nameFontSize;
     /// <summary>The lock label, shown for an item that may not be used.</summary>
     public Node _buyBtn;
     public UiText _priceText;
@@ -46,7 +49,7 @@ public sealed class ItemEquipment : Component
             _itemImg.sprite = scene.resources.LoadSprite("iconShop/" + nameSprite);
             _itemImg.color = _itemImg.sprite != null ? Color.white : Color.clear;
         }
-        if (_nameItem != null) _nameItem.text = name;
+        if (_nameItem != null) FitName(name);
         _weapon = weapon;
         _hat = hat;
         _isBought = isBought;
@@ -66,6 +69,19 @@ public sealed class ItemEquipment : Component
         if (usable == _isBought && (_continue == null || _continue.node.activeSelf == usable)) return;
         _isBought = usable;
         ShowAvailability();
+    }
+
+    /// <summary>A name too long for the row is drawn smaller rather than running under the button beside it.</summary>
+    private void FitName(string name)
+    {
+        if (nameFontSize <= 0f) nameFontSize = _nameItem.fontSize;
+        _nameItem.fontSize = nameFontSize;
+        _nameItem.text = name;
+        if (nameMaxWidth <= 0f) return;
+        float width = _nameItem.preferredSize.X;
+        if (width <= nameMaxWidth) return;
+        _nameItem.fontSize = nameFontSize * nameMaxWidth / width;
+        _nameItem.Fit();
     }
 
     /// <summary>Sets the lock label's text.</summary>

@@ -22,6 +22,8 @@ public sealed partial class ItemManager
     public static readonly Vector2 MenuCameraOffset = new(2f, 2.1f);
     /// <summary>Where the camera's follow target sits on the player while the menu is open, and after it closes.</summary>
     public static readonly Vector3 MenuChaserPosition = new(0f, -1f, 0f), ClosedChaserPosition = new(0f, -0.8f, 0f);
+    /// <summary>Where the game-over screen keeps the camera's follow target on the player.</summary>
+    public static readonly Vector3 GameOverChaserPosition = Vector3.Zero;
     /// <summary>Menu opacity per second of real time, fading in and fading out.</summary>
     public const float MenuFadeInSpeed = 0.5f, MenuFadeOutSpeed = 2f;
     /// <summary>Score display opacity per second of real time.</summary>
@@ -135,7 +137,9 @@ public sealed partial class ItemManager
         verticalScrollSnapEquipment?.Blur();
         verticalScrollSnapHat?.Blur();
         var sm = SceneManager.instance;
-        PlaceChaser(sm, ClosedChaserPosition);
+        // Back at game over the camera frames the fighter as that screen does (follow target at his
+        // feet); the home screen's lower target would put his head behind the screen's top bar.
+        PlaceChaser(sm, sm.currentState == SceneManager.State.gameOver ? GameOverChaserPosition : ClosedChaserPosition);
         NpcManager.instance?.ContinueAll();
         sm.targetCameraZ = SceneLayout.CameraZ;
         if (sm.cam != null) sm.cam.overallOffset = Vector2.Zero;

@@ -279,6 +279,8 @@ public sealed class ItemMenuTests : IDisposable
         var ui = MenuUIController.instance;
         Assert.True(ui.isOpenGameOver);
         Assert.Equal(1f, items.scoreCanvas.alpha);
+        var chaser = game.sceneManager.chaserObject;
+        var gameOverFraming = chaser.localPosition;
 
         items.OpenItemMenu();
         game.StepSeconds(1.5);
@@ -288,6 +290,9 @@ public sealed class ItemMenuTests : IDisposable
         items.CloseItemMenu();
         Assert.True(ui.isOpenGameOver);
         Assert.Equal(State.gameOver, game.sceneManager.currentState);
+        // The camera frames the fighter as the game-over screen did, not as the home screen does
+        // (which would put his head behind the screen's top bar).
+        Assert.Equal(gameOverFraming, chaser.localPosition);
         game.StepSeconds(1.5);
         Assert.True(items.scoreCanvas.node.activeSelf);
         Assert.Equal(1f, items.scoreCanvas.alpha);
@@ -328,6 +333,24 @@ public sealed class ItemMenuTests : IDisposable
         items.ToggleItemMenu();
         Assert.False(items.itemMenuOpen);
         Assert.False(game.npcs.paused);
+    }
+
+    [Fact]
+    public void Every_row_name_ends_before_its_lock_label_and_continue_button()
+    {
+        OpenFromHome();
+        foreach (var rows in new[] { items.weaponRows, items.hatRows })
+        {
+            foreach (var row in rows)
+            {
+                var name = row._nameItem.node.GetComponent<UiRect>().screenRect;
+                var locked = row._buyBtn.GetComponent<UiRect>().screenRect;
+                var go = row._continue.node.GetComponent<UiRect>().screenRect;
+                Assert.True(name.x + name.width < Math.Min(locked.x, go.x),
+                    $"\"{row._nameItem.text}\" ends at {name.x + name.width}, the pill starts at {Math.Min(locked.x, go.x)}");
+                Assert.True(row._nameItem.fontSize >= UiStyle.Small, $"\"{row._nameItem.text}\" shrank to {row._nameItem.fontSize}");
+            }
+        }
     }
 
     [Fact]

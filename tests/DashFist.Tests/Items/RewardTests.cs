@@ -354,6 +354,26 @@ public sealed class RewardTests : IDisposable
         Assert.False(game.npcs.paused);
     }
 
+    [Theory]
+    [InlineData(GameKey.Confirm)]
+    [InlineData(GameKey.Pause)]
+    public void Enter_and_Esc_each_close_the_open_reward_panel_and_nothing_behind_it_hears_them(GameKey key)
+    {
+        GameOverScreen();
+        ClaimOffer();
+        items.GotCoin(25);
+        game.StepSeconds(1f);
+
+        game.Press(key);
+        game.Step();
+        Assert.False(items.gotItemOpen);
+        Assert.True(ui.isOpenGameOver);
+        game.StepSeconds(1f);
+        Assert.Equal(State.gameOver, sm.currentState);
+        Assert.False(sm.gameStarted);
+        Assert.False(MenuManager.instance.isPaused);
+    }
+
     [Fact]
     public void Closing_a_prize_that_asked_for_notifications_switches_them_on_once()
     {
