@@ -17,6 +17,12 @@ public sealed class ReplayBuffer
 
     public ReadOnlySpan<byte> written => bytes.AsSpan(0, length);
 
+    /// <summary>
+    /// What has been written, without a copy. Writing only appends, so these bytes stay as they
+    /// are until <see cref="Clear"/>; a buffer that grows moves on to a new array and leaves them.
+    /// </summary>
+    public ReadOnlyMemory<byte> writtenSoFar => bytes.AsMemory(0, length);
+
     public void Clear() => length = 0;
 
     public void WriteByte(byte value)

@@ -40,7 +40,7 @@ public sealed class ReplayFile
     /// <summary>Low 32 bits of <see cref="StateDigest"/> after frames CheckpointInterval−1, 2·CheckpointInterval−1, …</summary>
     public List<uint> checkpoints = new();
     /// <summary>The frames, encoded, not compressed.</summary>
-    public byte[] frames = [];
+    public ReadOnlyMemory<byte> frames = ReadOnlyMemory<byte>.Empty;
 
     public static string CurrentGameVersion { get; } =
         typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
@@ -78,7 +78,7 @@ public sealed class ReplayFile
         o.WriteVarInt(result.souls);
         o.WriteVarUInt((ulong)checkpoints.Count);
         foreach (uint c in checkpoints) o.WriteUInt32(c);
-        byte[] packed = Deflate(frames);
+        byte[] packed = Deflate(frames.Span);
         o.WriteVarUInt((ulong)frames.Length);
         o.WriteVarUInt((ulong)packed.Length);
         o.WriteBytes(packed);
@@ -180,7 +180,7 @@ public sealed class ReplayFile
         return list;
     }
 
-    private static byte[] Deflate(byte[] data)
+    private static byte[] Deflate(ReadOnlySpan<byte> data)
     {
         using var output = new MemoryStream();
         using (var deflate = new DeflateStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(data);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DashFist.Platform;
 
 namespace DashFist.Replays;
@@ -21,7 +22,9 @@ public sealed class ReplayPlayer
         this.file = file;
         clock = new FrameClock(DateTime.MinValue) { localSeconds = file.startLocalSeconds };
         codec = new FrameCodec(file.startLocalSeconds, file.screenWidth, file.screenHeight);
-        reader = new ReplayReader(file.frames);
+        reader = MemoryMarshal.TryGetArray(file.frames, out ArraySegment<byte> frames)
+            ? new ReplayReader(frames.Array!, frames.Offset, frames.Offset + frames.Count)
+            : new ReplayReader(file.frames.ToArray());
     }
 
     /// <summary>Frames played so far.</summary>

@@ -112,7 +112,9 @@ public sealed class ReplayRecorder
         frameCount = frameIndex,
         result = CurrentResult(),
         checkpoints = new List<uint>(checkpoints),
-        frames = frames.written.ToArray(),
+        // The session's frames are shared, not copied: a run that ends an hour in would otherwise
+        // copy the whole hour, and each later run a little more.
+        frames = frames.writtenSoFar,
     };
 
     /// <summary>The run that ended and whose replay was not taken yet, taken now; null when there is none.</summary>

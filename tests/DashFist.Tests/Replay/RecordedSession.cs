@@ -20,6 +20,8 @@ public sealed class RecordedSession
     public RunResult resultAtEnd;
     /// <summary>The most kills a run of the recording reached, and the frames spent in runs.</summary>
     public int mostKills, runFrames;
+    /// <summary>Managed bytes the final snapshot of the session allocated.</summary>
+    public long snapshotBytes;
     /// <summary>Frames on which the player struck (a touch or a strike key).</summary>
     public readonly List<int> strikeFrames = new();
 
@@ -66,7 +68,9 @@ public sealed class RecordedSession
             session.mostKills = Math.Max(session.mostKills, NpcManager.instance.killCount);
             if (SceneManager.instance.currentState == SceneManager.State.gameStarted) session.runFrames++;
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         session.replay = recorder.Snapshot();
+        session.snapshotBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         session.resultAtEnd = ReplayRecorder.CurrentResult();
         return session;
     }

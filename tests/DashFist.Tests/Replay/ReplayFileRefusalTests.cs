@@ -50,7 +50,7 @@ public sealed class ReplayFileRefusalTests
         Assert.Equal(original.frameCount, back.frameCount);
         Assert.Equal(original.settings, back.settings);
         Assert.Equal(original.checkpoints, back.checkpoints);
-        Assert.Equal(original.frames, back.frames);
+        Assert.Equal(original.frames.ToArray(), back.frames.ToArray());
         Assert.Equal(original.startLocalSeconds, back.startLocalSeconds);
     }
 

@@ -40,4 +40,15 @@ public sealed class ReplayRoundTripTests
 
         Assert.InRange(player.divergedAt, skipped, Frames - 1);
     }
+
+    [Fact]
+    public void Taking_a_run_out_of_a_long_session_shares_its_frames_instead_of_copying_them()
+    {
+        // Every run end of a session takes a replay of the session so far; a copy of the frames
+        // each time would cost more the longer the game has been open.
+        var recorded = RecordedSession.Record(seed: 3, 5 * Frames);
+        int frameBytes = recorded.replay.frames.Length;
+        Assert.True(frameBytes > 8 * 1024, $"only {frameBytes} bytes of frames: too short a session to tell");
+        Assert.True(recorded.snapshotBytes < frameBytes / 4, $"the snapshot allocated {recorded.snapshotBytes} bytes for {frameBytes} bytes of frames");
+    }
 }
