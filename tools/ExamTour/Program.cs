@@ -1,12 +1,9 @@
 using DashFist.Combat;
-using DashFist.Desktop.Rendering;
-using DashFist.Desktop.Text;
+using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
-using DashFist.SceneAssembly;
 using DashFist.UI;
-using Raylib_cs;
 
 // Plays a belt exam through and saves a picture of each part of it, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ExamTour -- OUT_DIR [en|zh] [LEVEL]
@@ -16,51 +13,21 @@ using Raylib_cs;
 string outDir = args.Length > 0 ? args[0] : "/tmp/exams";
 bool chinese = args.Length > 1 && args[1] == "zh";
 int level = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2;
-Directory.CreateDirectory(outDir);
-
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(1280, 720, "DashFist exams");
 var store = new MemorySettingsStore();
 store.SetInt(SettingsKeys.firstStart, 0);
 store.SetInt(SettingsKeys.tutorialIndex, 5);
 store.SetInt(SettingsKeys.storyLevel, level);
 store.SetInt(SettingsKeys.beltExam, 1);
-var services = new SceneServices
-{
-    store = store,
-    device = new DeviceInfo { systemLanguage = chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English },
-    resources = ResourceLibrary.FromDefaultFolder(),
-    screenWidth = Raylib.GetScreenWidth(),
-    screenHeight = Raylib.GetScreenHeight(),
-};
-var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
-var renderer = new SceneRenderer(fonts);
-services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneAssembly.Build(services);
-string suffix = chinese ? "-zh" : "-en";
+using var tour = new TourWindow("DashFist exams", outDir, chinese ? "-zh" : "-en",
+    new SceneServices { store = store, device = TourWindow.Device(chinese) });
+var services = tour.services;
+var scene = tour.scene;
 
-void Frame()
-{
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Raylib.EndDrawing();
-}
+void Frame() => tour.Frame();
 
-void Until(Func<bool> condition, int max)
-{
-    for (int i = 0; i < max && !condition(); i++) Frame();
-}
+void Until(Func<bool> condition, int max) => tour.Until(condition, max);
 
-void Shot(string name)
-{
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
-    Raylib.EndDrawing();
-}
+void Shot(string name) => tour.Shot(name);
 
 var sm = SceneManager.instance;
 var story = StoryManager.instance;
@@ -111,7 +78,4 @@ Until(() => ItemManager.instance.gotItemOpen, 600);
 for (int i = 0; i < 100; i++) Frame();
 Shot("exams-belt");
 
-renderer.Dispose();
-fonts.Dispose();
-Raylib.CloseWindow();
 Console.WriteLine($"Exam pictures saved in {outDir}");

@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using DashFist.Desktop.Rendering;
-using DashFist.Desktop.Text;
+using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
-using DashFist.SceneAssembly;
 using DashFist.Services;
-using Raylib_cs;
 
 // Walks the game through its online screens against a running service and saves a picture of each:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/OnlineTour -- SERVICE_URL OUT_DIR [en|zh] [DEVICE_ID]
@@ -18,50 +15,21 @@ string url = args.Length > 0 ? args[0] : SceneServices.DefaultServiceUrl;
 string outDir = args.Length > 1 ? args[1] : "/tmp/online";
 bool chinese = args.Length > 2 && args[2] == "zh";
 string device = args.Length > 3 ? args[3] : "tour" + Convert.ToHexStringLower(Guid.NewGuid().ToByteArray())[..24];
-Directory.CreateDirectory(outDir);
-
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(1280, 720, "DashFist online screens");
 var store = new MemorySettingsStore();
 store.SetInt(SettingsKeys.firstStart, 0);
 using var http = new NetHttpClient();
-var services = new SceneServices
-{
-    store = store,
-    http = http,
-    leaderboardUrl = url,
-    xproUrl = url,
-    device = new DeviceInfo { systemLanguage = chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English, deviceUniqueIdentifier = device },
-    resources = ResourceLibrary.FromDefaultFolder(),
-    screenWidth = Raylib.GetScreenWidth(),
-    screenHeight = Raylib.GetScreenHeight(),
-};
-var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
-var renderer = new SceneRenderer(fonts);
-services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneAssembly.Build(services);
-string suffix = chinese ? "-zh" : "";
+var deviceInfo = TourWindow.Device(chinese);
+deviceInfo.deviceUniqueIdentifier = device;
+using var tour = new TourWindow("DashFist online screens", outDir, chinese ? "-zh" : "",
+    new SceneServices { store = store, http = http, leaderboardUrl = url, xproUrl = url, device = deviceInfo });
+var scene = tour.scene;
 
-void Frames(int n)
-{
-    for (int i = 0; i < n; i++)
-    {
-        scene.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(scene, services.screenWidth, services.screenHeight);
-        Raylib.EndDrawing();
-    }
-}
+void Frames(int n) => tour.Frames(n);
 
 void Shot(string name)
 {
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
+    tour.Shot(name);
     Console.WriteLine($"{name}: panel opacity {LeaderboardsManager.instance.menuCanvas.alpha:0.00}, blur {scene.screenBlur.blurSize:0.0}");
-    Raylib.EndDrawing();
 }
 
 var board = LeaderboardsManager.instance;
@@ -121,7 +89,4 @@ board.Close();
 Frames(90);
 Shot("online-home");
 
-renderer.Dispose();
-fonts.Dispose();
-Raylib.CloseWindow();
 Console.WriteLine($"Online screens saved in {outDir}");

@@ -1,14 +1,11 @@
 using DashFist;
 using DashFist.Combat;
-using DashFist.Desktop.Rendering;
-using DashFist.Desktop.Text;
+using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Progression;
-using DashFist.SceneAssembly;
 using DashFist.Services;
 using DashFist.UI;
-using Raylib_cs;
 
 // Walks the game through its screens and saves a picture of each, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/ScreenTour -- OUT_DIR [en|zh]
@@ -20,46 +17,16 @@ using Raylib_cs;
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
-Directory.CreateDirectory(outDir);
-
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(1280, 720, "DashFist screens");
 var store = new MemorySettingsStore();
 store.SetInt(SettingsKeys.firstStart, 0);
-var services = new SceneServices
-{
-    store = store,
-    device = new DeviceInfo { systemLanguage = chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English },
-    resources = ResourceLibrary.FromDefaultFolder(),
-    screenWidth = Raylib.GetScreenWidth(),
-    screenHeight = Raylib.GetScreenHeight(),
-};
-var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
-var renderer = new SceneRenderer(fonts);
-services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneAssembly.Build(services);
-string suffix = chinese ? "-zh" : "-en";
+using var tour = new TourWindow("DashFist screens", outDir, chinese ? "-zh" : "-en",
+    new SceneServices { store = store, device = TourWindow.Device(chinese) });
+var services = tour.services;
+var scene = tour.scene;
 
-void Frames(int n)
-{
-    for (int i = 0; i < n; i++)
-    {
-        scene.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(scene, services.screenWidth, services.screenHeight);
-        Raylib.EndDrawing();
-    }
-}
+void Frames(int n) => tour.Frames(n);
 
-void Shot(string name)
-{
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
-    Raylib.EndDrawing();
-}
+void Shot(string name) => tour.Shot(name);
 
 var sm = SceneManager.instance;
 var menu = MenuManager.instance;
@@ -202,7 +169,4 @@ scene.screenBlur.enabled = true;
 scene.screenBlur.blurSize = ScreenBlur.FullStrength;
 Shot("blur-on");
 
-renderer.Dispose();
-fonts.Dispose();
-Raylib.CloseWindow();
 Console.WriteLine($"Screens saved in {outDir}");

@@ -1,9 +1,6 @@
-using DashFist.Desktop.Rendering;
-using DashFist.Desktop.Text;
+using DashFist.Desktop.Review;
 using DashFist.Platform;
 using DashFist.Progression;
-using DashFist.SceneAssembly;
-using Raylib_cs;
 
 // Plays the lessons of a fresh install and saves a picture of each prompt, for review:
 //   xvfb-run -s "-screen 0 1280x720x24" dotnet run --project tools/TutorialTour -- OUT_DIR [en|zh]
@@ -12,47 +9,17 @@ using Raylib_cs;
 
 string outDir = args.Length > 0 ? args[0] : "/tmp/screens";
 bool chinese = args.Length > 1 && args[1] == "zh";
-Directory.CreateDirectory(outDir);
-
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-Raylib.InitWindow(1280, 720, "DashFist lessons");
-var services = new SceneServices
-{
-    store = new MemorySettingsStore(),
-    device = new DeviceInfo { systemLanguage = chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English },
-    resources = ResourceLibrary.FromDefaultFolder(),
-    screenWidth = Raylib.GetScreenWidth(),
-    screenHeight = Raylib.GetScreenHeight(),
-};
-var fonts = GameFonts.Load(services.resources.rootFolder, withAtlases: true);
-var renderer = new SceneRenderer(fonts);
-services.textMeasure = new FontTextMeasure(fonts.regular);
-var scene = GameSceneAssembly.Build(services);
-string suffix = chinese ? "-zh" : "-en";
+using var tour = new TourWindow("DashFist lessons", outDir, chinese ? "-zh" : "-en",
+    new SceneServices { store = new MemorySettingsStore(), device = TourWindow.Device(chinese) });
+var services = tour.services;
+var scene = tour.scene;
 var tutorial = TutorialManager.instance;
 
-void Frame()
-{
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Raylib.EndDrawing();
-}
+void Frame() => tour.Frame();
 
-void Frames(int n)
-{
-    for (int i = 0; i < n; i++) Frame();
-}
+void Frames(int n) => tour.Frames(n);
 
-void Shot(string name)
-{
-    scene.Step(1f / 60f);
-    Raylib.BeginDrawing();
-    renderer.Draw(scene, services.screenWidth, services.screenHeight);
-    Screenshot.Save(Path.Combine(outDir, name + suffix + ".png"));
-    Raylib.EndDrawing();
-}
+void Shot(string name) => tour.Shot(name);
 
 void WaitForPrompt()
 {
@@ -87,4 +54,3 @@ WaitForPrompt();
 Frames(30);
 Shot("tutorial-lesson3-left");
 Answer();
-Raylib.CloseWindow();
