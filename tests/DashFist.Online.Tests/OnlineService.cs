@@ -1,4 +1,5 @@
 using DashFist.Server;
+using DashFist.Server.Tests;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
@@ -13,9 +14,8 @@ namespace DashFist.Online.Tests;
 /// </summary>
 public sealed class OnlineService : WebApplicationFactory<Program>
 {
-    public const string Sqlite = "sqlite";
-    public const string Postgres = "postgres";
-    public const string PostgresVariable = "DASHFIST_TEST_POSTGRES";
+    public const string Sqlite = StoreKind.Sqlite;
+    public const string Postgres = StoreKind.Postgres;
     /// <summary>Seed of the synthetic players (their device ids follow from it).</summary>
     public const int SeedNumber = 7;
 
@@ -33,7 +33,7 @@ public sealed class OnlineService : WebApplicationFactory<Program>
     /// <summary>Starts the service on a fresh store of <paramref name="kind"/> holding <paramref name="players"/> synthetic players.</summary>
     public static async Task<OnlineService> StartAsync(string kind, int players = 0, params string[] extraArgs)
     {
-        string[] args = FreshStoreArgs(kind);
+        string[] args = StoreKind.FreshStoreArgs(kind);
         if (players > 0)
         {
             var config = new ConfigurationBuilder().AddCommandLine(args).Build();
@@ -61,26 +61,5 @@ public sealed class OnlineService : WebApplicationFactory<Program>
         // No rate limits: a test scrolls faster than a player.
         builder.UseSetting("DeviceBurst", "0");
         builder.UseSetting("AddressBurst", "0");
-    }
-
-    private static string[] FreshStoreArgs(string kind)
-    {
-        if (kind == Sqlite)
-        {
-            string dir = Path.Combine(Path.GetTempPath(), "dashfist-online-tests");
-            Directory.CreateDirectory(dir);
-            return ["--Store", Path.Combine(dir, Guid.NewGuid().ToString("N") + ".db")];
-        }
-        string conn = Environment.GetEnvironmentVariable(PostgresVariable);
-        Skip.If(string.IsNullOrEmpty(conn), $"{PostgresVariable} is not set (no PostgreSQL to test against; .ci/postgres.sh starts one)");
-        string schema = "g" + Guid.NewGuid().ToString("N");
-        using (var c = new NpgsqlConnection(conn))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = $"CREATE SCHEMA {schema}";
-            cmd.ExecuteNonQuery();
-        }
-        return ["--Postgres", new NpgsqlConnectionStringBuilder(conn) { SearchPath = schema }.ConnectionString];
     }
 }
