@@ -59,6 +59,24 @@ public sealed class ExamTests
         Assert.True(ItemManager.instance.kungfuBelt.node.activeSelf);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    public void The_bosss_speech_bubble_stays_whole_on_screen_when_its_text_takes_two_lines(SystemLanguage language)
+    {
+        using var exam = new ExamGame(0, language);
+        exam.sm.StartGame();
+        var dialog = DialogManager.instance;
+        exam.game.StepUntil(() => dialog.isOpen && dialog.isTyped, 1200, "the boss should finish his first line");
+        // The bubble eases after its speaker; let it settle.
+        exam.game.Step(30);
+
+        Assert.Contains('\n', dialog.shownText);
+        var bubble = dialog.container.GetComponent<UiRect>().screenRect;
+        float height = exam.game.scene.input.screenHeight;
+        Assert.InRange(bubble.y, 0f, height - bubble.height);
+    }
+
     [Fact]
     public void A_lost_exam_keeps_the_level_offers_the_retry_and_the_retry_replays_the_exam()
     {
