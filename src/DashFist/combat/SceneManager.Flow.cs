@@ -132,17 +132,28 @@ public sealed partial class SceneManager
         player.Reset();
     }
 
-    /// <summary>Shows the belt badge when the exam is ready, tinted with the belt's colour.</summary>
+    /// <summary>
+    /// Shows the belt badge when the exam is ready, tinted with the belt's colour: the home
+    /// screen's, or on the game-over screen that screen's own.
+    /// </summary>
     public void SetStartBeltState()
     {
+        bool onGameOver = currentState == State.gameOver;
+        gameOverBelt?.SetActive(isBeltExamReady && onGameOver);
         if (isBeltExamReady)
         {
-            beltImage?.node.SetActive(true);
-            beltRadial?.SetActive(true);
+            beltImage?.node.SetActive(!onGameOver);
+            beltRadial?.SetActive(!onGameOver);
             int k = Math.Min(StoryManager.instance.level, 15);
             var colors = ItemManager.instance.beltColors;
-            if (beltImage != null && colors != null && k >= 0 && k < colors.Length) beltImage.color = colors[k];
-            beltAltImage?.node.SetActive(k % 2 == 0 && k != 0);
+            if (colors != null && k >= 0 && k < colors.Length)
+            {
+                if (beltImage != null) beltImage.color = colors[k];
+                if (gameOverBeltImage != null) gameOverBeltImage.color = colors[k];
+            }
+            bool stripe = k % 2 == 0 && k != 0;
+            beltAltImage?.node.SetActive(stripe);
+            gameOverBeltAltImage?.node.SetActive(stripe);
         }
         else
         {

@@ -78,6 +78,36 @@ public sealed class ExamTests
     }
 
     [Fact]
+    public void On_the_game_over_screen_the_ready_exams_badge_stands_over_the_start_control_clear_of_the_tip()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.tutorialIndex, 5);
+        using var game = new Support.TestGame(store);
+        var sm = game.sceneManager;
+        game.StartRun();
+        // The run's missions are done: the next run is the exam.
+        sm.isBeltExamReady = true;
+        sm.GameOver(true);
+        game.StepSeconds(2f);
+        Assert.True(MenuUIController.instance.isOpenGameOver);
+
+        Assert.False(sm.beltImage.node.activeInHierarchy);
+        Assert.True(sm.gameOverBeltImage.node.activeInHierarchy);
+        var badge = sm.gameOverBeltImage.GetComponent<UiRect>().screenRect;
+        var tip = MonetizationManager.instance.tipText.GetComponent<UiRect>().screenRect;
+        var start = MonetizationManager.instance.tipObject.parent.Find("PlayAgain").GetComponent<UiRect>().screenRect;
+        // Clear of the tip's line and above the start control, over its middle (screen y grows upwards).
+        Assert.True(badge.y >= tip.y + tip.height || badge.x >= tip.x + tip.width);
+        Assert.True(badge.y >= start.y + start.height);
+        Assert.InRange(badge.x + badge.width * 0.5f, start.x, start.x + start.width);
+        Assert.InRange(badge.y + badge.height, 0f, game.scene.input.screenHeight);
+
+        // The exam starts from there and the badge goes with the screen.
+        sm.StartGame();
+        Assert.False(sm.isEndless);
+    }
+
+    [Fact]
     public void A_lost_exam_keeps_the_level_offers_the_retry_and_the_retry_replays_the_exam()
     {
         using var exam = new ExamGame(4);
