@@ -58,7 +58,7 @@ public sealed partial class SceneManager
                 AttachChaser(new Vector3(0f, -1f, 0f));
                 // The home screen comes back with its logo and start control, which a run hid.
                 ui2?.SetActive(true);
-                SetStartBeltState();
+                SetStartBeltState(State.trainArrived);
                 break;
             case State.gameStarted:
                 AttachChaser(Vector3.Zero);
@@ -136,9 +136,12 @@ public sealed partial class SceneManager
     /// Shows the belt badge when the exam is ready, tinted with the belt's colour: the home
     /// screen's, or on the game-over screen that screen's own.
     /// </summary>
-    public void SetStartBeltState()
+    public void SetStartBeltState() => SetStartBeltState(currentState);
+
+    /// <summary>The same for the screen of <paramref name="screen"/>, for a state being entered.</summary>
+    private void SetStartBeltState(State screen)
     {
-        bool onGameOver = currentState == State.gameOver;
+        bool onGameOver = screen == State.gameOver;
         gameOverBelt?.SetActive(isBeltExamReady && onGameOver);
         if (isBeltExamReady)
         {
