@@ -1,4 +1,5 @@
 using System.Numerics;
+using DashFist.Combat;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.UI;
@@ -134,6 +135,28 @@ public static class GameOverScreenAssembly
     }
 
     /// <summary>The loading overlay a share shows while it is handed on.</summary>
+    /// <summary>
+    /// The game-over screen's own belt-exam badge, just over the start control that starts the exam:
+    /// the home screen's badge would sit under the tip ribbon, dimmed and in the way of a long tip.
+    /// </summary>
+    private static void BuildExamBadge(Scene scene, Node ribbon)
+    {
+        var sm = SceneManager.instance;
+        if (sm == null) return;
+        var badge = UiAssembly.Rect(scene, ribbon, "ExamBadge", new Vector2(1f, 0.5f), new Vector2(-170f, 82f), new Vector2(150f, 34f));
+        UiAssembly.Shape(scene, badge, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 110f), Color.white, ImageShape.Glow);
+        var belt = UiAssembly.Shape(scene, badge, "Belt", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 34f), Color.white,
+            ImageShape.RoundedRectangle);
+        belt.cornerRadius = 6f;
+        var stripe = UiAssembly.Shape(scene, belt.node, "Stripe", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 10f), Color.black,
+            ImageShape.RoundedRectangle);
+        stripe.cornerRadius = 6f;
+        badge.SetActive(false);
+        sm.gameOverBelt = badge;
+        sm.gameOverBeltImage = belt;
+        sm.gameOverBeltAltImage = stripe;
+    }
+
     public static void BuildLoading(Scene scene, MonetizationManager souls)
     {
         var root = UiAssembly.Stretch(scene, scene.uiRoot, "Loading");
@@ -175,6 +198,7 @@ public static class GameOverScreenAssembly
         var again = WidgetAssembly.Pill(scene, ribbon, "PlayAgain", "再来一局", new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(280f, 76f),
             HomeScreenAssembly.StartFromScreen, GameKey.Confirm, primary: true, fontSize: 34f);
         again.node.AddComponent<Pulse>().amount = 0.03f;
+        BuildExamBadge(scene, ribbon);
         // Only a host that records runs can play one back.
         var watchAgain = scene.services.watchAgain;
         if (watchAgain != null)

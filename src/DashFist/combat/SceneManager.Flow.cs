@@ -58,7 +58,7 @@ public sealed partial class SceneManager
                 AttachChaser(new Vector3(0f, -1f, 0f));
                 // The home screen comes back with its logo and start control, which a run hid.
                 ui2?.SetActive(true);
-                SetStartBeltState();
+                SetStartBeltState(State.trainArrived);
                 break;
             case State.gameStarted:
                 AttachChaser(Vector3.Zero);
@@ -132,17 +132,31 @@ public sealed partial class SceneManager
         player.Reset();
     }
 
-    /// <summary>Shows the belt badge when the exam is ready, tinted with the belt's colour.</summary>
-    public void SetStartBeltState()
+    /// <summary>
+    /// Shows the belt badge when the exam is ready, tinted with the belt's colour: the home
+    /// screen's, or on the game-over screen that screen's own.
+    /// </summary>
+    public void SetStartBeltState() => SetStartBeltState(currentState);
+
+    /// <summary>The same for the screen of <paramref name="screen"/>, for a state being entered.</summary>
+    private void SetStartBeltState(State screen)
     {
+        bool onGameOver = screen == State.gameOver;
+        gameOverBelt?.SetActive(isBeltExamReady && onGameOver);
         if (isBeltExamReady)
         {
-            beltImage?.node.SetActive(true);
-            beltRadial?.SetActive(true);
+            beltImage?.node.SetActive(!onGameOver);
+            beltRadial?.SetActive(!onGameOver);
             int k = Math.Min(StoryManager.instance.level, 15);
             var colors = ItemManager.instance.beltColors;
-            if (beltImage != null && colors != null && k >= 0 && k < colors.Length) beltImage.color = colors[k];
-            beltAltImage?.node.SetActive(k % 2 == 0 && k != 0);
+            if (colors != null && k >= 0 && k < colors.Length)
+            {
+                if (beltImage != null) beltImage.color = colors[k];
+                if (gameOverBeltImage != null) gameOverBeltImage.color = colors[k];
+            }
+            bool stripe = k % 2 == 0 && k != 0;
+            beltAltImage?.node.SetActive(stripe);
+            gameOverBeltAltImage?.node.SetActive(stripe);
         }
         else
         {

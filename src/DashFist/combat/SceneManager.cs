@@ -52,6 +52,10 @@ public sealed partial class SceneManager : Component
     public UiImage beltImage;
     public UiImage beltAltImage;
     public Node beltRadial;
+    /// <summary>The game-over screen's badge (shown there instead of the home screen's), its belt and its stripe.</summary>
+    public Node gameOverBelt;
+    public UiImage gameOverBeltImage;
+    public UiImage gameOverBeltAltImage;
     public Node ui2;
     public CameraController cam;
     /// <summary>Owner of the default shake settings.</summary>

@@ -41,6 +41,8 @@ public sealed class DialogManager : TypewriterBox
     /// <summary>Fills the layer and catches the pointer's press.</summary>
     public UiButton pressCatcher;
     private long keyPressFrame = -1;
+    /// <summary>The background's height over the point when it has room, reference units (read from the scene on the first sizing).</summary>
+    private float restHeight = float.NaN;
 
     protected override int budget => Budget;
     protected override double letterDelay => LetterDelay;
@@ -97,20 +99,27 @@ public sealed class DialogManager : TypewriterBox
         if (inputLayer != null && inputLayer.activeSelf != on) inputLayer.SetActive(on);
     }
 
-    /// <summary>Slides the background sideways so the whole bubble stays on screen; the tail stays under the speaker.</summary>
+    /// <summary>
+    /// Slides the background sideways, and down over the tail when a tall text would reach past
+    /// the top of the screen, so the whole bubble stays on screen; the tail stays under the speaker.
+    /// </summary>
     protected override void AfterSizing()
     {
         var rect = container.GetComponent<UiRect>();
         var box = UiRect.ScreenRectOf(canvas.node, out _);
         float unitsPerPixel = 1f / scene.canvas.scale;
-        // The box's point (where the tail points), reference units from the screen's left edge.
+        var p = container.node.localPosition;
+        if (float.IsNaN(restHeight)) restHeight = p.Y;
+        // The box's point (where the tail points), reference units from the screen's left and bottom edges.
         float x = (box.x + box.width * 0.5f) * unitsPerPixel;
+        float y = box.y * unitsPerPixel;
         float half = rect.size.X * 0.5f;
         float right = scene.canvas.width - ScreenMargin;
         float shift = 0f;
         if (x - half < ScreenMargin) shift = ScreenMargin - (x - half);
         else if (x + half > right) shift = right - (x + half);
-        var p = container.node.localPosition;
-        if (p.X != shift) container.node.localPosition = new Vector3(shift, p.Y, p.Z);
+        float overTop = y + restHeight + rect.size.Y - (scene.canvas.height - ScreenMargin);
+        float lift = overTop > 0f ? restHeight - overTop : restHeight;
+        if (p.X != shift || p.Y != lift) container.node.localPosition = new Vector3(shift, lift, p.Z);
     }
 }

@@ -59,6 +59,54 @@ public sealed class ExamTests
         Assert.True(ItemManager.instance.kungfuBelt.node.activeSelf);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    public void The_bosss_speech_bubble_stays_whole_on_screen_when_its_text_takes_two_lines(SystemLanguage language)
+    {
+        using var exam = new ExamGame(0, language);
+        exam.sm.StartGame();
+        var dialog = DialogManager.instance;
+        exam.game.StepUntil(() => dialog.isOpen && dialog.isTyped, 1200, "the boss should finish his first line");
+        // The bubble eases after its speaker; let it settle.
+        exam.game.Step(30);
+
+        Assert.Contains('\n', dialog.shownText);
+        var bubble = dialog.container.GetComponent<UiRect>().screenRect;
+        float height = exam.game.scene.input.screenHeight;
+        Assert.InRange(bubble.y, 0f, height - bubble.height);
+    }
+
+    [Fact]
+    public void On_the_game_over_screen_the_ready_exams_badge_stands_over_the_start_control_clear_of_the_tip()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SettingsKeys.tutorialIndex, 5);
+        using var game = new Support.TestGame(store);
+        var sm = game.sceneManager;
+        game.StartRun();
+        // The run's missions are done: the next run is the exam.
+        sm.isBeltExamReady = true;
+        sm.GameOver(true);
+        game.StepSeconds(2f);
+        Assert.True(MenuUIController.instance.isOpenGameOver);
+
+        Assert.False(sm.beltImage.node.activeInHierarchy);
+        Assert.True(sm.gameOverBeltImage.node.activeInHierarchy);
+        var badge = sm.gameOverBeltImage.GetComponent<UiRect>().screenRect;
+        var tip = MonetizationManager.instance.tipText.GetComponent<UiRect>().screenRect;
+        var start = MonetizationManager.instance.tipObject.parent.Find("PlayAgain").GetComponent<UiRect>().screenRect;
+        // Clear of the tip's line and above the start control, over its middle (screen y grows upwards).
+        Assert.True(badge.y >= tip.y + tip.height || badge.x >= tip.x + tip.width);
+        Assert.True(badge.y >= start.y + start.height);
+        Assert.InRange(badge.x + badge.width * 0.5f, start.x, start.x + start.width);
+        Assert.InRange(badge.y + badge.height, 0f, game.scene.input.screenHeight);
+
+        // The exam starts from there and the badge goes with the screen.
+        sm.StartGame();
+        Assert.False(sm.isEndless);
+    }
+
     [Fact]
     public void A_lost_exam_keeps_the_level_offers_the_retry_and_the_retry_replays_the_exam()
     {

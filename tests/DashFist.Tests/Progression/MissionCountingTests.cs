@@ -163,7 +163,7 @@ public sealed class MissionCountingTests
         Assert.True(game.sceneManager.isBeltExamReady);
         Assert.Equal(1, game.store.GetInt(SettingsKeys.beltExam, 0));
         // The game-over screen shows the exam badge.
-        Assert.True(game.sceneManager.beltImage.node.activeSelf);
+        Assert.True(game.sceneManager.gameOverBeltImage.node.activeInHierarchy);
         Assert.NotSame(set, missions.missions);
     }
 

@@ -196,8 +196,9 @@ public sealed class ScreenTransitionTests : IDisposable
         sm.GameOver(false);
         game.StepSeconds(1.8f);
         Assert.True(ui.isOpenGameOver);
-        Assert.True(Seen(sm.beltImage.node));
-        Assert.True(Seen(sm.beltRadial));
+        // The game-over screen's own badge, not the home screen's under its ribbons.
+        Assert.True(Seen(sm.gameOverBeltImage.node));
+        Assert.False(Seen(sm.beltImage.node));
 
         // The exam itself shows no badge.
         sm.StartGame();
@@ -205,6 +206,7 @@ public sealed class ScreenTransitionTests : IDisposable
         game.StepSeconds(1f);
         Assert.False(Seen(sm.beltImage.node));
         Assert.False(Seen(sm.beltRadial));
+        Assert.False(Seen(sm.gameOverBeltImage.node));
     }
 
     [Fact]
