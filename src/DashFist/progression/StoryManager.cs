@@ -88,6 +88,7 @@ public sealed partial class StoryManager : Component
             return false;
         }
         StartNextStep();
+        Services.AnalyticsManager.instance?.PlayedBeltExam();
         return true;
     }
 
@@ -212,6 +213,8 @@ public sealed partial class StoryManager : Component
     /// <summary>The boss killed the player: an endgame exam keeps a new record; a normal exam's level never changes.</summary>
     public void GameOver()
     {
+        // The exam was lost: the examiner's finishing blow ended it.
+        Services.AnalyticsManager.instance?.KilledByExaminer();
         if (level > RecordAboveLevel && hitsTaken > level)
         {
             level = hitsTaken;

@@ -57,6 +57,8 @@ public sealed class ExamTests
         Assert.True(exam.story.levelCompleted);
         Assert.Equal(State.gameOver, sm.currentState);
         Assert.True(ItemManager.instance.kungfuBelt.node.activeSelf);
+        Assert.Single(exam.game.analytics.events, e => e.name == "PlayedBeltExam");
+        Assert.DoesNotContain(exam.game.analytics.events, e => e.name == "KilledByExaminer");
     }
 
     [Theory]
@@ -125,6 +127,8 @@ public sealed class ExamTests
         Assert.False(sm.isBeltExamReady);
         var retry = MonetizationManager.instance.beltExam;
         Assert.True(retry.node.activeInHierarchy);
+        var killed = Assert.Single(exam.game.analytics.events, e => e.name == "KilledByExaminer");
+        Assert.Equal("Green Belt", killed.parameters["level"]);
 
         MonetizationManager.instance.OnBeltExamAgainPressed();
         Assert.True(sm.gameStarted);
