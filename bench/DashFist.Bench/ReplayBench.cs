@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using DashFist.Combat;
+using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Replays;
@@ -58,7 +57,7 @@ public static class ReplayBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             recorder.BeforeLatch(scene);
             recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!autoplay) tapped = ScriptedPlayer(scene, frame, tapped);
+            if (!autoplay) tapped = ScriptedReplayPlayer.Play(scene, frame, tapped);
             before = GC.GetAllocatedBytesForCurrentThread();
             recorder.RecordFrame(scene, dt, clock);
             recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -69,38 +68,6 @@ public static class ReplayBench
             recorderBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         return recorder.Snapshot();
-    }
-
-    /// <summary>On the home or game-over screen the confirm key; in a run a strike toward the nearest marked enemy.</summary>
-    private static bool ScriptedPlayer(Scene scene, int frame, bool tappedLastFrame)
-    {
-        var input = scene.input;
-        if (tappedLastFrame)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Ended, input.pointerPosition));
-            input.pointerHeld = false;
-            input.pointerReleased = true;
-            return false;
-        }
-        var game = SceneManager.instance;
-        if (game.currentState != SceneManager.State.gameStarted || !game.inputStarted)
-        {
-            if (frame % 90 == 45) input.PressKey(GameKey.Confirm);
-            return false;
-        }
-        var npcs = NpcManager.instance;
-        int side = npcs.leftNpcs.First?.Value.markedForKill == true ? -1 : npcs.rightNpcs.First?.Value.markedForKill == true ? 1 : 0;
-        if (side == 0 || frame % 4 != 0) return false;
-        if (frame % 8 == 0)
-        {
-            input.PressKey(side < 0 ? GameKey.StrikeLeft : GameKey.StrikeRight);
-            return false;
-        }
-        var at = new Vector2(input.screenWidth * (side < 0 ? 0.25f : 0.75f), input.screenHeight * 0.5f);
-        input.AddTouch(new Touch(0, TouchPhase.Began, at));
-        input.pointerPressed = input.pointerHeld = true;
-        input.pointerPosition = at;
-        return true;
     }
 
     private sealed class QuietLogSink : ILogSink

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DashFist.Combat;
 using DashFist.Desktop.Input;
+using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Replays;
@@ -58,7 +59,7 @@ public sealed class RecordedSession
                 if (!skipped) DesktopPlayer(scene, frame, raw);
                 mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
             }
-            else if (!skipped) tappedLastFrame = ScriptedPlayer(scene, frame, tappedLastFrame);
+            else if (!skipped) tappedLastFrame = ScriptedReplayPlayer.Play(scene, frame, tappedLastFrame);
             if (scene.input.touchCount > touchesBefore || scene.input.WasPressed(GameKey.StrikeLeft) || scene.input.WasPressed(GameKey.StrikeRight))
                 session.strikeFrames.Add(frame);
             recorder.RecordFrame(scene, frameSeconds, clock);
@@ -91,42 +92,6 @@ public sealed class RecordedSession
     }
 
     /// <summary>
-    /// A player at the keyboard and mouse: on the home screen, a click in the middle starts the
-    /// run; in a run, the strike key (every other time a tap) toward the nearest marked enemy.
-    /// </summary>
-    private static bool ScriptedPlayer(Scene scene, int frame, bool tappedLastFrame)
-    {
-        var input = scene.input;
-        input.pointerPressed = input.pointerReleased = false;
-        if (tappedLastFrame)
-        {
-            input.AddTouch(new Touch(0, TouchPhase.Ended, input.pointerPosition));
-            input.pointerHeld = false;
-            input.pointerReleased = true;
-            return false;
-        }
-        var game = SceneManager.instance;
-        if (game.currentState != SceneManager.State.gameStarted || !game.inputStarted)
-        {
-            if (frame % 90 != 45) return false;
-            input.PressKey(GameKey.Confirm);
-            return false;
-        }
-        int side = MarkedSide();
-        if (side == 0 || frame % 4 != 0) return false;
-        if (frame % 8 == 0)
-        {
-            input.PressKey(side < 0 ? GameKey.StrikeLeft : GameKey.StrikeRight);
-            return false;
-        }
-        var at = new Vector2(input.screenWidth * (side < 0 ? 0.25f : 0.75f), input.screenHeight * 0.5f);
-        input.AddTouch(new Touch(0, TouchPhase.Began, at));
-        input.pointerPressed = input.pointerHeld = true;
-        input.pointerPosition = at;
-        return true;
-    }
-
-    /// <summary>
     /// The same player at the desktop's devices: the Enter key on the home screen, then in a run
     /// the arrow keys and, every other time, a mouse click held for three frames on that half of
     /// the window (window pixels, origin top-left), all through the host's <see cref="InputMapper"/>.
@@ -139,7 +104,7 @@ public sealed class RecordedSession
             raw.confirm = frame % 90 == 45;
             return;
         }
-        int side = MarkedSide();
+        int side = ScriptedReplayPlayer.MarkedSide();
         if (side == 0 || frame % 4 != 0) return;
         if (frame % 8 == 0)
         {
@@ -149,13 +114,5 @@ public sealed class RecordedSession
         }
         raw.mouseDown = true;
         raw.mousePosition = new Vector2(scene.services.screenWidth * (side < 0 ? 0.3f : 0.7f), scene.services.screenHeight * 0.4f);
-    }
-
-    private static int MarkedSide()
-    {
-        var npcs = NpcManager.instance;
-        if (npcs.leftNpcs.First?.Value.markedForKill == true) return -1;
-        if (npcs.rightNpcs.First?.Value.markedForKill == true) return 1;
-        return 0;
     }
 }
