@@ -60,8 +60,9 @@ public static class GameWindow
         // A replay named on the command line is played instead of a new game; Esc then leaves.
         bool playsReplay = options.replayPath != null;
         bool watchAgainAsked = false;
-        if (!playsReplay && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
         var recording = playsReplay ? null : HostRecording.Start(host);
+        // A run that is not recorded cannot be watched again: the game-over screen offers it only when recorded.
+        if (recording != null) services.watchAgain = () => watchAgainAsked = true;
         var sceneWork = playsReplay ? Task.FromResult<Scene>(null) : Task.Run(() =>
         {
             services.textMeasure = new FontTextMeasure(FontFace.MetricsOf(fontWork.GetAwaiter().GetResult().regular));

@@ -86,6 +86,24 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Contains("differs from the one it claims", refused.stderr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--weather", "2")]
+    [InlineData("--time", "0.5")]
+    [InlineData("--dialog-demo", null)]
+    public void A_developer_run_that_changes_the_world_is_not_recorded_and_says_so(string aid, string value)
+    {
+        string data = Path.Combine(folder, "data");
+        string recording = Path.Combine(folder, "aid.dfreplay");
+        var args = new List<string> { "--headless", "--autoplay", "--frames", "600", "--data-dir", data, "--record", recording, aid };
+        if (value != null) args.Add(value);
+        var run = DesktopProcess.Run(Timeout, args.ToArray());
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Contains($"This session is not recorded: {aid} changes the world", run.stderr, StringComparison.Ordinal);
+        Assert.Contains("no --record file", run.stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(recording));
+        Assert.False(Directory.Exists(Path.Combine(data, ReplayLibrary.FolderName)) && Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName)).Length > 0);
+    }
+
     [Fact]
     public void A_damaged_file_is_refused_with_its_reason_and_no_result()
     {
