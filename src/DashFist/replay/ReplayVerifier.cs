@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using DashFist.Platform;
-using DashFist.SceneAssembly;
 using DashFist.Text;
 
 namespace DashFist.Replays;
@@ -8,7 +7,8 @@ namespace DashFist.Replays;
 /// <summary>
 /// Re-simulates a replay headless and says whether the figures it claims are the ones the game
 /// reaches: the scene is built as the recording client built it (<see cref="ReplayPlayer.Services"/>,
-/// the game's own font metrics read by managed code, no window, no native library, no sound),
+/// the game's own font metrics read by managed code, no window, no native library, no sound; the
+/// scene itself is built in the assembly folder, ReplayVerifier.Scene.cs),
 /// stepped to the file's last frame, its digests checked on the way and its result compared.
 /// <para>
 /// ONE SCENE PER PROCESS AT A TIME: the game keeps its components' singletons in statics, which
@@ -18,7 +18,7 @@ namespace DashFist.Replays;
 /// <see cref="Verify(ReplayFile, ReplayLimits, CancellationToken)"/> in a process throws.
 /// </para>
 /// </summary>
-public sealed class ReplayVerifier
+public sealed partial class ReplayVerifier
 {
     /// <summary>Frames between two looks at the clock (a look costs more than a frame's budget check should).</summary>
     private const int ClockCheckInterval = 32;
@@ -88,7 +88,7 @@ public sealed class ReplayVerifier
         var watch = Stopwatch.StartNew();
         cancel.ThrowIfCancellationRequested();
         var player = new ReplayPlayer(file);
-        var scene = GameSceneAssembly.Build(player.Services(resources, textMeasure));
+        var scene = BuildScene(player.Services(resources, textMeasure));
         double builtAt = watch.Elapsed.TotalSeconds;
         var hook = frameStepped;
         try
