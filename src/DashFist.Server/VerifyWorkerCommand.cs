@@ -1,0 +1,111 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using DashFist.Platform;
+using DashFist.Replays;
+using DashFist.SceneAssembly;
+
+namespace DashFist.Server;
+
+/// <summary>
+/// verify-worker --resources DIR: one re-simulation worker, started by the service. It says
+/// "ready" once loaded, then reads jobs from stdin (a 4-byte little-endian length, then that
+/// many bytes of replay file) and writes one JSON line per job on stdout, until stdin ends.
+/// The game keeps its scene in statics, so a worker plays one replay at a time; the service
+/// runs several workers for several at once, and kills one that runs over its budget.
+/// </summary>
+public static class VerifyWorkerCommand
+{
+    /// <summary>Largest job a worker reads, bytes: above any upload cap the service allows.</summary>
+    public const int MaxJobBytes = 16 << 20;
+    public const string ReadyLine = "ready";
+
+    public static int Run(string[] args)
+    {
+        string resourcesFolder = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--resources") resourcesFolder = args[i + 1];
+        if (resourcesFolder == null || !Directory.Exists(resourcesFolder))
+        {
+            Console.Error.WriteLine("verify-worker: --resources DIR must name the game's resources folder");
+            return 2;
+        }
+        var resources = new ResourceLibrary(Path.GetFullPath(resourcesFolder));
+        using var input = Console.OpenStandardInput();
+        var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true, NewLine = "\n" };
+        output.WriteLine(ReadyLine);
+        var header = new byte[4];
+        while (true)
+        {
+            if (!ReadAll(input, header)) return 0;
+            int length = BinaryPrimitives.ReadInt32LittleEndian(header);
+            if (length < 0 || length > MaxJobBytes)
+            {
+                Console.Error.WriteLine($"verify-worker: a job of {length} bytes is not one");
+                return 2;
+            }
+            var bytes = new byte[length];
+            if (!ReadAll(input, bytes)) return 0;
+            output.WriteLine(JsonSerializer.Serialize(ToLine(Verify(bytes, resources))));
+        }
+    }
+
+    static bool ReadAll(Stream s, byte[] buffer)
+    {
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = s.Read(buffer, read, buffer.Length - read);
+            if (n == 0) return false;
+            read += n;
+        }
+        return true;
+    }
+
+    /// <summary>Plays the replay into a fresh scene to its end and compares what it reached with what the file claims.</summary>
+    public static VerifyOutcome Verify(byte[] bytes, ResourceLibrary resources)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Decode(bytes);
+        }
+        catch (ReplayRefusedException e)
+        {
+            return VerifyOutcome.Refused(e.Message);
+        }
+        var player = new ReplayPlayer(file);
+        try
+        {
+            var scene = GameSceneAssembly.Build(player.Services(resources, new ApproximateTextMeasure()));
+            while (!player.finished) player.Step(scene);
+        }
+        catch (ReplayRefusedException e)
+        {
+            return VerifyOutcome.Refused(e.Message);
+        }
+        var result = ReplayRecorder.CurrentResult();
+        if (player.divergedAt >= 0)
+            return new VerifyOutcome(UploadStatus.Refused, $"the re-simulation went its own way at frame {player.divergedAt}", result.score, 0, result.belt, player.frameIndex);
+        if (result != file.result)
+            return new VerifyOutcome(UploadStatus.Refused, $"the re-simulated result (score {result.score}, belt {result.belt}) differs from the one the file claims (score {file.result.score}, belt {file.result.belt})",
+                result.score, 0, result.belt, player.frameIndex);
+        return new VerifyOutcome(UploadStatus.Verified, "", result.score, -1, result.belt, player.frameIndex);
+    }
+
+    /// <summary>One result line: status name, reason, figures, frames played.</summary>
+    public sealed record Line(string status, string reason, int score, int combo, int belt, int frames);
+
+    static Line ToLine(VerifyOutcome o) => new(UploadStatuses.Name(o.status), o.reason, o.score, o.combo, o.belt, o.frames);
+
+    public static VerifyOutcome FromLine(string json)
+    {
+        var line = JsonSerializer.Deserialize<Line>(json);
+        UploadStatus status = line.status switch
+        {
+            "verified" => UploadStatus.Verified,
+            "refused" => UploadStatus.Refused,
+            _ => throw new FormatException("unknown worker status " + line.status),
+        };
+        return new VerifyOutcome(status, line.reason ?? "", line.score, line.combo, line.belt, line.frames);
+    }
+}
