@@ -32,6 +32,10 @@ public static class VerifyWorkerCommand
         var resources = new ResourceLibrary(Path.GetFullPath(resourcesFolder));
         using var input = Console.OpenStandardInput();
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true, NewLine = "\n" };
+        // stdout carries the results only: anything else printed goes to stderr, which the
+        // service logs; of the game's own log only warnings and errors.
+        Console.SetOut(Console.Error);
+        Log.sink = new WarningSink();
         output.WriteLine(ReadyLine);
         var header = new byte[4];
         while (true)
@@ -76,7 +80,7 @@ public static class VerifyWorkerCommand
         var player = new ReplayPlayer(file);
         try
         {
-            var scene = GameSceneAssembly.Build(player.Services(resources, new ApproximateTextMeasure()));
+            var scene = GameSceneAssembly.Build(player.Services(resources, TextMeasure()));
             while (!player.finished) player.Step(scene);
         }
         catch (ReplayRefusedException e)
@@ -90,6 +94,17 @@ public static class VerifyWorkerCommand
             return new VerifyOutcome(UploadStatus.Refused, $"the re-simulated result (score {result.score}, belt {result.belt}) differs from the one the file claims (score {file.result.score}, belt {file.result.belt})",
                 result.score, 0, result.belt, player.frameIndex);
         return new VerifyOutcome(UploadStatus.Verified, "", result.score, -1, result.belt, player.frameIndex);
+    }
+
+    /// <summary>The text measure re-simulations lay text out with (the recording's must be the same).</summary>
+    public static ITextMeasure TextMeasure() => new ApproximateTextMeasure();
+
+    sealed class WarningSink : ILogSink
+    {
+        public void Write(DashFist.Platform.LogLevel level, string line)
+        {
+            if (level != DashFist.Platform.LogLevel.Info) Console.Error.WriteLine($"[{level}] {line}");
+        }
     }
 
     /// <summary>One result line: status name, reason, figures, frames played.</summary>

@@ -92,14 +92,18 @@ public class VerifiedFigureTests
             await store.InitializeAsync();
             await store.SeedAsync(1500, 3);
             var rng = new Random(9);
-            var posts = new List<Task>();
-            for (int i = 0; i < 200; i++)
+            // Twenty at a time: concurrent enough to meet, few enough connections beside the other tests.
+            for (int batch = 0; batch < 10; batch++)
             {
-                string device = i % 4 == 0 ? Dev(i) : SqlLeaderboardStore.SeedDeviceId(3, rng.Next(1500));
-                posts.Add(i % 3 == 0 ? store.PostAsync(device, 50 * rng.Next(400), rng.Next(60), rng.Next(20))
-                    : store.PostVerifiedAsync(device, 50 * rng.Next(40), rng.Next(6), rng.Next(3)));
+                var posts = new List<Task>();
+                for (int i = batch * 20; i < batch * 20 + 20; i++)
+                {
+                    string device = i % 4 == 0 ? Dev(i) : SqlLeaderboardStore.SeedDeviceId(3, rng.Next(1500));
+                    posts.Add(i % 3 == 0 ? store.PostAsync(device, 50 * rng.Next(400), rng.Next(60), rng.Next(20))
+                        : store.PostVerifiedAsync(device, 50 * rng.Next(40), rng.Next(6), rng.Next(3)));
+                }
+                await Task.WhenAll(posts);
             }
-            await Task.WhenAll(posts);
             await CheckPositionsAsync(store, 1550);
         }
         finally
