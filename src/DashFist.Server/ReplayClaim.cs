@@ -14,9 +14,6 @@ public readonly record struct ReplayClaim(int score, int combo, int belt, int fr
         var file = ReplayFile.Decode(bytes);
         if (file.frameCount > maxFrames)
             throw new ReplayRefusedException($"The replay holds {file.frameCount} frames; this service verifies at most {maxFrames}.");
-        return new ReplayClaim(file.result.score, ClaimedCombo(file), file.result.belt, file.frameCount);
+        return new ReplayClaim(file.result.score, file.result.combo, file.result.belt, file.frameCount);
     }
-
-    /// <summary>The run's highest soul combo as the file claims it; −1 when the file does not say.</summary>
-    static int ClaimedCombo(ReplayFile file) => -1;
 }

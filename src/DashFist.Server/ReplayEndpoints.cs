@@ -62,10 +62,10 @@ public static partial class ReplayEndpoints
         {
             parsing.Release();
         }
-        if (claim.score != figures.score || claim.belt != figures.belt || (claim.combo >= 0 && claim.combo != figures.combo))
+        if (claim.score != figures.score || claim.combo != figures.combo || claim.belt != figures.belt)
         {
             return LeaderboardEndpoints.Bad($"the query's figures (score {figures.score}, coinCombo {figures.combo}, belt {figures.belt}) differ from those the replay claims"
-                + $" (score {claim.score}, coinCombo {(claim.combo >= 0 ? claim.combo : figures.combo)}, belt {claim.belt})");
+                + $" (score {claim.score}, coinCombo {claim.combo}, belt {claim.belt})");
         }
 
         // As /postUpdatedData.php would: the player sees his place now, verified or not.

@@ -119,9 +119,7 @@ public sealed class VerificationQueue : IDisposable
             ServiceHost.ShortHash(job.device), UploadStatuses.Name(outcome.status), seconds * 1000, outcome.frames, outcome.reason);
     }
 
-    /// <summary>A combo of −1 is one the replay file does not record: the other figures decide.</summary>
-    static bool SameFigures(VerifyOutcome o, VerifyJob job) =>
-        o.score == job.score && o.belt == job.belt && (o.combo < 0 || o.combo == job.combo);
+    static bool SameFigures(VerifyOutcome o, VerifyJob job) => o.score == job.score && o.combo == job.combo && o.belt == job.belt;
 
     public void Dispose()
     {

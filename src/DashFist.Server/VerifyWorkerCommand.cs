@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text.Json;
 using DashFist.Platform;
 using DashFist.Replays;
-using DashFist.SceneAssembly;
+using DashFist.Text;
 
 namespace DashFist.Server;
 
@@ -36,6 +36,7 @@ public static class VerifyWorkerCommand
         // service logs; of the game's own log only warnings and errors.
         Console.SetOut(Console.Error);
         Log.sink = new WarningSink();
+        var verifier = new ReplayVerifier(resources);
         output.WriteLine(ReadyLine);
         var header = new byte[4];
         while (true)
@@ -49,7 +50,7 @@ public static class VerifyWorkerCommand
             }
             var bytes = new byte[length];
             if (!ReadAll(input, bytes)) return 0;
-            output.WriteLine(JsonSerializer.Serialize(ToLine(Verify(bytes, resources))));
+            output.WriteLine(JsonSerializer.Serialize(ToLine(Verify(bytes, verifier))));
         }
     }
 
@@ -65,39 +66,25 @@ public static class VerifyWorkerCommand
         return true;
     }
 
-    /// <summary>Plays the replay into a fresh scene to its end and compares what it reached with what the file claims.</summary>
-    public static VerifyOutcome Verify(byte[] bytes, ResourceLibrary resources)
+    /// <summary>
+    /// Plays the replay into a fresh scene with the game's own verifier, to its end or its first
+    /// divergence, and compares what it reached with what the file claims. The time budget is
+    /// the service's to keep (it counts this process's CPU time and kills it past the budget).
+    /// </summary>
+    public static VerifyOutcome Verify(byte[] bytes, ReplayVerifier verifier)
     {
-        ReplayFile file;
-        try
+        var o = verifier.Verify(bytes, new ReplayLimits(int.MaxValue, 0, stopAtDivergence: true));
+        var status = o.verdict switch
         {
-            file = ReplayFile.Decode(bytes);
-        }
-        catch (ReplayRefusedException e)
-        {
-            return VerifyOutcome.Refused(e.Message);
-        }
-        var player = new ReplayPlayer(file);
-        try
-        {
-            var scene = GameSceneAssembly.Build(player.Services(resources, TextMeasure()));
-            while (!player.finished) player.Step(scene);
-        }
-        catch (ReplayRefusedException e)
-        {
-            return VerifyOutcome.Refused(e.Message);
-        }
-        var result = ReplayRecorder.CurrentResult();
-        if (player.divergedAt >= 0)
-            return new VerifyOutcome(UploadStatus.Refused, $"the re-simulation went its own way at frame {player.divergedAt}", result.score, 0, result.belt, player.frameIndex);
-        if (result != file.result)
-            return new VerifyOutcome(UploadStatus.Refused, $"the re-simulated result (score {result.score}, belt {result.belt}) differs from the one the file claims (score {file.result.score}, belt {file.result.belt})",
-                result.score, 0, result.belt, player.frameIndex);
-        return new VerifyOutcome(UploadStatus.Verified, "", result.score, -1, result.belt, player.frameIndex);
+            ReplayVerdict.Verified => UploadStatus.Verified,
+            ReplayVerdict.OverBudget => UploadStatus.OverBudget,
+            _ => UploadStatus.Refused,
+        };
+        return new VerifyOutcome(status, o.reason ?? "", o.result.score, o.result.combo, o.result.belt, o.framesStepped);
     }
 
-    /// <summary>The text measure re-simulations lay text out with (the recording's must be the same).</summary>
-    public static ITextMeasure TextMeasure() => new ApproximateTextMeasure();
+    /// <summary>The text measure re-simulations lay text out with: the game's own font metrics (recordings made in tests use it too).</summary>
+    public static ITextMeasure TextMeasure(ResourceLibrary resources) => GameFontFiles.Measure(resources);
 
     sealed class WarningSink : ILogSink
     {
@@ -119,6 +106,7 @@ public static class VerifyWorkerCommand
         {
             "verified" => UploadStatus.Verified,
             "refused" => UploadStatus.Refused,
+            "overBudget" => UploadStatus.OverBudget,
             _ => throw new FormatException("unknown worker status " + line.status),
         };
         return new VerifyOutcome(status, line.reason ?? "", line.score, line.combo, line.belt, line.frames);

@@ -62,13 +62,14 @@ public static class RecordedRun
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
         var device = new DeviceInfo { localNow = () => clock.now };
+        var resources = new ResourceLibrary(new ReplaySettings().Resources);
         var services = new SceneServices
         {
             store = store,
             random = new GameRandom(seed),
             device = device,
-            textMeasure = VerifyWorkerCommand.TextMeasure(),
-            resources = new ResourceLibrary(new ReplaySettings().Resources),
+            textMeasure = VerifyWorkerCommand.TextMeasure(resources),
+            resources = resources,
         };
         var recorder = new ReplayRecorder(services, seed, clock);
         var scene = GameSceneAssembly.Build(services);

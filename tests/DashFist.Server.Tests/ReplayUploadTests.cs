@@ -37,7 +37,7 @@ public class ReplayUploadTests
     public static string QueryFor(string device, byte[] replay, int scoreRaise = 0)
     {
         var claim = ReplayClaim.Read(replay, int.MaxValue);
-        return $"playerId={device}&score={claim.score + scoreRaise}&coinCombo={Math.Max(0, claim.combo)}&belt={claim.belt}";
+        return $"playerId={device}&score={claim.score + scoreRaise}&coinCombo={claim.combo}&belt={claim.belt}";
     }
 
     static byte[] WithVersion(byte[] file, string version)
