@@ -48,6 +48,7 @@ public static partial class ReplayEndpoints
             return LeaderboardEndpoints.Bad("the body is shorter than its Content-Length");
         }
 
+        if (queue.IsFull) return Busy(http, queue);
         ReplayClaim claim;
         await parsing.WaitAsync(http.RequestAborted);
         try
@@ -71,12 +72,14 @@ public static partial class ReplayEndpoints
         // As /postUpdatedData.php would: the player sees his place now, verified or not.
         await store.PostAsync(figures.device, figures.score, figures.combo, figures.belt, http.RequestAborted);
         string upload = NewUploadId();
-        if (!queue.TryEnqueue(new VerifyJob(upload, figures.device, body, figures.score, figures.combo, figures.belt)))
-        {
-            http.Response.Headers.RetryAfter = queue.RetryAfterSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Results.Json(new { error = "busy" }, statusCode: StatusCodes.Status503ServiceUnavailable);
-        }
+        if (!queue.TryEnqueue(new VerifyJob(upload, figures.device, body, figures.score, figures.combo, figures.belt))) return Busy(http, queue);
         return Results.Json(new { result = true, upload, status = "queued" }, statusCode: StatusCodes.Status202Accepted);
+    }
+
+    static IResult Busy(HttpContext http, VerificationQueue queue)
+    {
+        http.Response.Headers.RetryAfter = queue.RetryAfterSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Results.Json(new { error = "busy" }, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 
     static IResult GetStatus(HttpContext http, VerificationQueue queue)

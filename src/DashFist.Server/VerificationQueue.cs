@@ -22,6 +22,7 @@ public sealed class VerificationQueue : IDisposable
     /// <summary>Seconds one job has taken lately (a moving average), for Retry-After.</summary>
     double secondsPerJob = 1;
     int waiting;
+    readonly int capacity;
 
     public readonly ReplayStatuses statuses;
 
@@ -30,6 +31,7 @@ public sealed class VerificationQueue : IDisposable
         this.store = store;
         this.log = log;
         statuses = new ReplayStatuses(settings.KeepStatuses);
+        capacity = settings.QueueLength;
         channel = Channel.CreateBounded<VerifyJob>(new BoundedChannelOptions(settings.QueueLength)
         {
             FullMode = BoundedChannelFullMode.Wait,
@@ -50,6 +52,9 @@ public sealed class VerificationQueue : IDisposable
 
     /// <summary>The verifiers, one per consumer (tests look at their worker processes).</summary>
     public IReadOnlyList<IReplayVerifier> Verifiers => verifiers;
+
+    /// <summary>No room for another job now (a flood is then answered before its files are parsed or posted).</summary>
+    public bool IsFull => channel.Reader.Count >= capacity;
 
     /// <summary>Queues the job; false when the queue is full.</summary>
     public bool TryEnqueue(VerifyJob job)

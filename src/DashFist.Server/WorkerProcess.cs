@@ -38,6 +38,9 @@ public sealed class WorkerProcess : IReplayVerifier
     /// <summary>Workers started so far, the first included.</summary>
     public int Starts { get; private set; }
 
+    /// <summary>CPU seconds the worker spent on its last finished job (the benchmark's figure per core).</summary>
+    public double LastJobCpuSeconds { get; private set; }
+
     public async Task<VerifyOutcome> VerifyAsync(byte[] replay, CancellationToken ct)
     {
         for (int attempt = 1; ; attempt++)
@@ -98,6 +101,7 @@ public sealed class WorkerProcess : IReplayVerifier
             line = null;
         }
         if (line == null) return (Stopped(), true);
+        LastJobCpuSeconds = (CpuTime() - cpuBefore).TotalSeconds;
         try
         {
             return (VerifyWorkerCommand.FromLine(line), false);
