@@ -36,6 +36,8 @@ public static partial class ReplayEndpoints
         long? length = http.Request.ContentLength;
         if (length == null) return Results.StatusCode(StatusCodes.Status411LengthRequired);
         if (length > settings.MaxUploadBytes) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+        // A full queue is answered before the body is read or the file parsed: a flood costs little.
+        if (queue.IsFull) return Busy(http, queue);
         var sizeLimit = http.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (sizeLimit is { IsReadOnly: false }) sizeLimit.MaxRequestBodySize = settings.MaxUploadBytes;
         var body = new byte[(int)length];
@@ -48,7 +50,6 @@ public static partial class ReplayEndpoints
             return LeaderboardEndpoints.Bad("the body is shorter than its Content-Length");
         }
 
-        if (queue.IsFull) return Busy(http, queue);
         ReplayClaim claim;
         await parsing.WaitAsync(http.RequestAborted);
         try

@@ -60,6 +60,7 @@ public class ReplayUploadTests
         { "not-a-replay", "random bytes", 422 },
         { "too-many-frames", "more frames than the service verifies", 422 },
         { "truncated", "half a file", 422 },
+        { "unpack-bomb", "frames that unpack to a megabyte of zeros", 422 },
     };
 
     [Theory]
@@ -83,14 +84,31 @@ public class ReplayUploadTests
             case "other-build": body = WithVersion(genuine, "0.0.1-elsewhere"); break;
             case "not-a-replay": body = new byte[600]; new Random(3).NextBytes(body); break;
             case "truncated": body = genuine[..(genuine.Length / 2)]; break;
+            case "unpack-bomb":
+                var bomb = ReplayFile.Decode(genuine);
+                bomb.frames = new byte[1_000_000];
+                body = bomb.Encode();
+                break;
         }
         var (answered, json, _) = await service.PostReplayAsync(query, body);
         Assert.True(answered == status, $"{what}: answered {answered} {json}");
         if (status is 400 or 422) Assert.False(string.IsNullOrEmpty(json.GetProperty("error").GetString()));
+        if (@case == "unpack-bomb") Assert.Contains("unpack", json.GetProperty("error").GetString());
         // Nothing posted, nothing queued.
         using var store = StoreKind.CreateStore(service.storeArgs);
         Assert.Null(await store.FindByDeviceAsync(Device));
         Assert.Equal(0, verifiers.started);
+    }
+
+    /// <summary>The service reads the frame count and unpacked size from the header itself, before the game's reader unpacks anything.</summary>
+    [Fact]
+    public void The_header_walk_reads_what_the_game_reader_reads()
+    {
+        var file = RecordedRun.Record(5);
+        Assert.Equal((file.frameCount, file.frames.Length), ReplayClaim.FrameSizes(file.Encode()));
+        byte[] damaged = file.Encode();
+        damaged[20] ^= 1;
+        Assert.Null(ReplayClaim.FrameSizes(damaged));
     }
 
     [Fact]
