@@ -16,7 +16,12 @@ using Microsoft.Extensions.DependencyInjection;
 // Against a service already running (for instance pinned to one core with taskset), seeded
 // with "seed --players N --seed 1" and started with --DeviceBurst 0 --AddressBurst 0:
 //   dotnet run -c Release --project bench/DashFist.Server.Bench -- --url http://127.0.0.1:5080 --players 1000000
-var config = new ConfigurationBuilder().AddEnvironmentVariables("DASHFIST_").AddCommandLine(args).Build();
+// Replay verification (see ReplayBenches):
+//   dotnet run -c Release --project bench/DashFist.Server.Bench -- verify [--minutes 3] [--jobs 10] [--workers N]
+//   dotnet run -c Release --project bench/DashFist.Server.Bench -- flood --Store /tmp/flood.db [--uploaders 64] [--seconds 15]
+var config = new ConfigurationBuilder().AddEnvironmentVariables("DASHFIST_").AddCommandLine(args.Length > 0 && !args[0].StartsWith('-') ? args[1..] : args).Build();
+if (args.Length > 0 && args[0] == "verify") return await DashFist.Server.Bench.ReplayBenches.VerifyAsync(config);
+if (args.Length > 0 && args[0] == "flood") return await DashFist.Server.Bench.ReplayBenches.FloodAsync(config, args[1..]);
 int players = int.TryParse(config["players"], out int p) ? p : 1_000_000;
 int requests = int.TryParse(config["requests"], out int r) ? Math.Clamp(r, 1, 1_000_000) : 20_000;
 double seconds = double.TryParse(config["seconds"], out double sec) ? Math.Clamp(sec, 1, 300) : 20;

@@ -1,6 +1,6 @@
 namespace DashFist.Server;
 
-/// <summary>One player as stored. Device ids never leave the service except to their owner.</summary>
+/// <summary>One player as stored, with the figures the rankings read. Device ids never leave the service except to their owner.</summary>
 public sealed record PlayerRecord(string deviceId, string publicId, string name, int belt, int combo, int score);
 
 /// <summary>A window of one ranking: rows top first, each with its 1-based unique position.</summary>
@@ -25,6 +25,15 @@ public interface ILeaderboardStore : IDisposable
 
     /// <summary>Creates the player if needed and keeps the best of each figure.</summary>
     Task<PostOutcome> PostAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default);
+
+    /// <summary>
+    /// Keeps the best of each verified figure (those a re-simulated replay confirmed), creating
+    /// the player if needed. The posted figures are not touched.
+    /// </summary>
+    Task<PostOutcome> PostVerifiedAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default);
+
+    /// <summary>The player with his verified figures in place of the posted ones; null if unknown.</summary>
+    Task<PlayerRecord> FindVerifiedAsync(string deviceId, CancellationToken ct = default);
 
     /// <summary>Creates the player with zero figures and no name if he is not stored yet.</summary>
     Task<PlayerRecord> EnsurePlayerAsync(string deviceId, CancellationToken ct = default);

@@ -42,6 +42,23 @@ public static partial class InputRules
 
     public static bool IsBundleId(string s) => s != null && s.Length <= 200 && BundleIdRule().IsMatch(s);
 
+    /// <summary>The figures a post or an upload carries: a device id and its score, soul combo and belt.</summary>
+    public readonly record struct PostedFigures(string device, int score, int combo, int belt);
+
+    /// <summary>
+    /// The playerId, score, coinCombo and belt of a post (each once, non-empty, in its rule), or
+    /// what is wrong with them.
+    /// </summary>
+    public static (PostedFigures figures, string error) ReadFigures(Microsoft.AspNetCore.Http.HttpContext http)
+    {
+        string device = LeaderboardEndpoints.One(http, "playerId");
+        if (!IsDeviceId(device)) return (default, "playerId must be a device id (8 to 64 letters, digits, '-' or '_')");
+        if (!TryParseCount(LeaderboardEndpoints.One(http, "score"), MaxScore, out int score)) return (default, $"score must be a whole number from 0 to {MaxScore}");
+        if (!TryParseCount(LeaderboardEndpoints.One(http, "coinCombo"), MaxCombo, out int combo)) return (default, $"coinCombo must be a whole number from 0 to {MaxCombo}");
+        if (!TryParseCount(LeaderboardEndpoints.One(http, "belt"), MaxBelt, out int belt)) return (default, $"belt must be a whole number from 0 to {MaxBelt}");
+        return (new PostedFigures(device, score, combo, belt), null);
+    }
+
     /// <summary>Plain decimal digits only (no sign, no spaces, at most 10 digits), 0 ≤ value ≤ max.</summary>
     public static bool TryParseCount(string s, int max, out int value)
     {

@@ -24,11 +24,9 @@ public static class LeaderboardEndpoints
 
     static async Task<IResult> PostAsync(HttpContext http, ILeaderboardStore store)
     {
-        string device = One(http, "playerId");
-        if (!InputRules.IsDeviceId(device)) return Bad("playerId must be a device id (8 to 64 letters, digits, '-' or '_')");
-        if (!InputRules.TryParseCount(One(http, "score"), InputRules.MaxScore, out int score)) return Bad($"score must be a whole number from 0 to {InputRules.MaxScore}");
-        if (!InputRules.TryParseCount(One(http, "coinCombo"), InputRules.MaxCombo, out int combo)) return Bad($"coinCombo must be a whole number from 0 to {InputRules.MaxCombo}");
-        if (!InputRules.TryParseCount(One(http, "belt"), InputRules.MaxBelt, out int belt)) return Bad($"belt must be a whole number from 0 to {InputRules.MaxBelt}");
+        var (figures, problem) = InputRules.ReadFigures(http);
+        if (problem != null) return Bad(problem);
+        var (device, score, combo, belt) = figures;
         var outcome = await store.PostAsync(device, score, combo, belt, http.RequestAborted);
         return Results.Json(new { result = true, changed = outcome != PostOutcome.Unchanged });
     }

@@ -39,7 +39,18 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
         await ExecAsync(c, $"SELECT pg_advisory_xact_lock({SchemaLockKey})", ct, tx);
         foreach (string sql in CommonSchema("")) await ExecAsync(c, sql, ct, tx);
         await ExecAsync(c, "CREATE SEQUENCE IF NOT EXISTS rank_seq AS BIGINT MINVALUE 1", ct, tx);
+        await AddVerifiedFiguresAsync(c, tx, ct);
         await tx.CommitAsync(ct);
+    }
+
+    protected override async Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT count(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c";
+        cmd.Parameters.Add(new NpgsqlParameter("t", table));
+        cmd.Parameters.Add(new NpgsqlParameter("c", column));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) > 0;
     }
 
     public override string LockRowSuffix => " FOR UPDATE";

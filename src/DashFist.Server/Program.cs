@@ -5,6 +5,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine(ServerSettings.Help);
     return 0;
 }
+if (args.Length > 0 && args[0] == "verify-worker") return VerifyWorkerCommand.Run(args[1..]);
 if (args.Length > 0 && args[0] == "seed") return await SeedCommand.RunAsync(args[1..]);
 try
 {

@@ -24,8 +24,11 @@ public static class Rankings
         }
     }
 
-    /// <summary>The column holding the figure. A fixed list: no request text ever reaches SQL.</summary>
-    public static string ValueColumn(Ranking r) => r switch
+    /// <summary>
+    /// The column holding the figure: the best posted, or with <paramref name="verified"/> the best
+    /// a re-simulated replay confirmed. A fixed list: no request text ever reaches SQL.
+    /// </summary>
+    public static string ValueColumn(Ranking r, bool verified = false) => (verified ? "verified_" : "") + r switch
     {
         Ranking.Belt => "belt",
         Ranking.Combo => "combo",
@@ -33,10 +36,8 @@ public static class Rankings
     };
 
     /// <summary>The column holding the ranking's sort key (see <see cref="RankKey"/>).</summary>
-    public static string KeyColumn(Ranking r) => r switch
-    {
-        Ranking.Belt => "belt_key",
-        Ranking.Combo => "combo_key",
-        _ => "score_key",
-    };
+    public static string KeyColumn(Ranking r, bool verified = false) => ValueColumn(r, verified) + "_key";
+
+    /// <summary>The ranking's number in the block counters: 0 to 2 for posted figures, 3 to 5 for verified ones.</summary>
+    public static int CounterId(Ranking r, bool verified = false) => (int)r + (verified ? All.Length : 0);
 }

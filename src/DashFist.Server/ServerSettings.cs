@@ -24,7 +24,10 @@ public sealed class ServerSettings
     /// header of anyone else is ignored.
     /// </summary>
     public string TrustedProxies { get; set; }
+    /// <summary>Every ranking reads the verified figures (those a re-simulated replay confirmed) instead of the posted ones.</summary>
+    public bool VerifiedOnly { get; set; }
     public AdvertSettings Advert { get; set; } = new();
+    public ReplaySettings Replays { get; set; } = new();
 
     public static string DefaultStorePath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
@@ -50,7 +53,7 @@ public sealed class ServerSettings
     }
 
     public ILeaderboardStore CreateStore() =>
-        new SqlLeaderboardStore(string.IsNullOrEmpty(Postgres) ? new SqliteDialect(Store) : new PostgresDialect(Postgres));
+        new SqlLeaderboardStore(string.IsNullOrEmpty(Postgres) ? new SqliteDialect(Store) : new PostgresDialect(Postgres), VerifiedOnly);
 
     public const string Help = """
         DashFist leaderboard and cross-promotion service.
@@ -58,6 +61,8 @@ public sealed class ServerSettings
         Usage:
           dotnet run --project src/DashFist.Server [-- settings]
           dotnet run --project src/DashFist.Server -- seed --players N [settings]  fill the store with N synthetic players
+          dotnet run --project src/DashFist.Server -- verify-worker --resources DIR  one re-simulation worker
+                                         (the service starts its own; jobs on stdin, results on stdout)
 
         Settings (command line "--Name value"; environment DASHFIST_Name, with "__" for ":"):
           --urls URLS                    addresses to listen on (default http://127.0.0.1:5080; "http://0.0.0.0:5080" for a LAN)
@@ -71,6 +76,17 @@ public sealed class ServerSettings
           --AddressPerSecond N           requests per second an address gets back (default 300)
           --WindowRows N                 ranking rows above and below the requested player (default 60)
           --TrustedProxies IP,IP         reverse proxies whose X-Forwarded-For gives the client address (default none)
+          --VerifiedOnly true|false      rankings show the verified figures only: those a re-simulated replay
+                                         confirmed; a player with none ranks with zero figures (default false)
+          --Replays:MaxUploadBytes N     largest replay upload, bytes (default 262144; larger ones answer 413)
+          --Replays:MaxFrames N          most frames a replay may hold (default 216000, an hour at 60 a second)
+          --Replays:VerifySeconds S      CPU seconds one re-simulation may take; its worker is then killed and the
+                                         upload stays unverified as overBudget (default 30)
+          --Replays:Workers N            worker processes re-simulating at once (default half the cores, at least 1)
+          --Replays:QueueLength N        uploads waiting for a worker; beyond it uploads answer 503 (default 64)
+          --Replays:KeepStatuses N       upload statuses kept in memory for /getReplayStatus.php (default 10000)
+          --Replays:ResourcesFolder DIR  the game's resources/ folder the workers load (default: the copy next to
+                                         the service; the service does not start without it)
           --Advert:BundleId ID           store identifier of the promoted app (none: no advert)
           --Advert:PictureUrl URL        http(s) address of the button picture, or
           --Advert:PictureFile FILE      a PNG served at PublicUrl + /xpro/button.png

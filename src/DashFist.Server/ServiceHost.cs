@@ -6,6 +6,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace DashFist.Server;
 
@@ -51,6 +52,7 @@ public static class ServiceHost
         if (settings.Advert.IsConfigured && settings.Advert.Problem(settings.PictureLink()) is string problem)
             throw new InvalidOperationException("advert settings: " + problem);
         if (settings.WindowRows is < 41 or > 500) throw new InvalidOperationException("WindowRows must be from 41 to 500");
+        if (settings.Replays.Problem() is string replayProblem) throw new InvalidOperationException(replayProblem);
 
         var proxies = settings.ProxyAddresses();
 
@@ -58,6 +60,10 @@ public static class ServiceHost
         await store.InitializeAsync();
         builder.Services.AddSingleton(store);
         AddRateLimits(builder.Services, settings);
+        // Tests put their own verifiers here; the service's are its worker processes.
+        builder.Services.TryAddSingleton<IReplayVerifierFactory>(sp => new WorkerProcessFactory(
+            WorkerProcess.StartInfoFor(settings.Replays.Resources), settings.Replays.VerifySeconds,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Verification")));
 
         var app = builder.Build();
         var requestLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Requests");
@@ -65,10 +71,15 @@ public static class ServiceHost
         app.Use((http, next) => LogRequestAsync(http, next, requestLog));
         app.UseRateLimiter();
         LeaderboardEndpoints.Map(app, store, settings);
+        var queue = new VerificationQueue(settings.Replays, app.Services.GetRequiredService<IReplayVerifierFactory>(), store,
+            app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Verification"));
+        ReplayEndpoints.Map(app, store, settings.Replays, queue);
+        app.Lifetime.ApplicationStopping.Register(queue.Dispose);
         XproEndpoints.Map(app, settings, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Xpro"));
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
-        app.Logger.LogInformation("store: {Store}; advert: {Advert}", ((SqlLeaderboardStore)store).Description,
-            settings.Advert.IsConfigured ? settings.Advert.BundleId : "none");
+        app.Logger.LogInformation("store: {Store}; advert: {Advert}; replay verification: {Workers} workers, {Budget} s each, queue of {Queue}",
+            ((SqlLeaderboardStore)store).Description, settings.Advert.IsConfigured ? settings.Advert.BundleId : "none",
+            queue.WorkerCount, settings.Replays.VerifySeconds, settings.Replays.QueueLength);
         return app;
     }
 

@@ -16,6 +16,50 @@ public abstract class SqlDialect
     /// <summary>Creates the tables if missing, serialised against other instances doing the same.</summary>
     public abstract Task CreateSchemaAsync(DbConnection connection, CancellationToken ct);
 
+    /// <summary>True when <paramref name="table"/> has a column named <paramref name="column"/>.</summary>
+    protected abstract Task<bool> HasColumnAsync(DbConnection connection, DbTransaction tx, string table, string column, CancellationToken ct);
+
+    /// <summary>
+    /// Adds the verified figures to a store made before they existed (and to every new one, made
+    /// with the first schema): three figures at 0 and three keys. A player's verified keys take
+    /// the sequence numbers of his posted keys, which no other key of their column holds, so
+    /// they are unique and the players keep their order among equal (zero) verified figures.
+    /// The counters of the verified rankings are then built from the table. Runs inside the
+    /// schema transaction, so a second instance finds the columns in place.
+    /// </summary>
+    protected async Task AddVerifiedFiguresAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
+    {
+        if (await HasColumnAsync(c, tx, "players", "verified_score_key", ct)) return;
+        foreach (Ranking r in Rankings.All)
+        {
+            await ExecAsync(c, $"ALTER TABLE players ADD COLUMN {Rankings.ValueColumn(r, true)} INTEGER NOT NULL DEFAULT 0", ct, tx);
+            await ExecAsync(c, $"ALTER TABLE players ADD COLUMN {Rankings.KeyColumn(r, true)} BIGINT NULL", ct, tx);
+        }
+        await ExecAsync(c, FillVerifiedKeysSql, ct, tx);
+        foreach (Ranking r in Rankings.All)
+        {
+            await ExecAsync(c, $"CREATE UNIQUE INDEX IF NOT EXISTS players_{Rankings.KeyColumn(r, true)} ON players ({Rankings.KeyColumn(r, true)})", ct, tx);
+            for (int level = 0; level < RankKey.LevelShifts.Length; level++) await ExecAsync(c, CountsFromTableSql(r, true, level), ct, tx);
+        }
+    }
+
+    /// <summary>Gives every player without verified keys his zero-figure keys (see <see cref="AddVerifiedFiguresAsync"/>).</summary>
+    public static string FillVerifiedKeysSql =>
+        $"UPDATE players SET verified_belt_key = belt_key & {RankKey.MaxSeq}, verified_combo_key = combo_key & {RankKey.MaxSeq},"
+        + $" verified_score_key = score_key & {RankKey.MaxSeq} WHERE verified_score_key IS NULL";
+
+    /// <summary>
+    /// The block counters of one ranking's level, counted from the table. In block order: on
+    /// PostgreSQL the counters a position sums then share table pages, as counters made over time
+    /// by real posts do (neighbouring keys are reached at about the same time).
+    /// </summary>
+    public static string CountsFromTableSql(Ranking r, bool verified, int level)
+    {
+        string key = Rankings.KeyColumn(r, verified);
+        int shift = RankKey.LevelShifts[level];
+        return $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {Rankings.CounterId(r, verified)}, {level}, {key} >> {shift}, count(*) FROM players GROUP BY {key} >> {shift} ORDER BY 3";
+    }
+
     /// <summary>Appended to the select that reads a player before changing him.</summary>
     public abstract string LockRowSuffix { get; }
 

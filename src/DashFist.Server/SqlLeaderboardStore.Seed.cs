@@ -13,7 +13,8 @@ public sealed partial class SqlLeaderboardStore
     /// <summary>
     /// Adds synthetic players with the ties a real board has: about 4 in 10 without a belt,
     /// soul combos and scores (multiples of 50) falling off exponentially, a few in the endgame.
-    /// All rows go in one transaction; the block counters are then rebuilt from the table.
+    /// All rows go in one transaction (none with a verified figure); the block counters are then
+    /// rebuilt from the table.
     /// </summary>
     public async Task SeedAsync(int count, int randomSeed, CancellationToken ct = default)
     {
@@ -48,19 +49,17 @@ public sealed partial class SqlLeaderboardStore
 
     static async Task RebuildCountsAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
     {
+        using (var fill = Command(c, tx, SqlDialect.FillVerifiedKeysSql)) await fill.ExecuteNonQueryAsync(ct);
         using (var del = Command(c, tx, "DELETE FROM rank_counts")) await del.ExecuteNonQueryAsync(ct);
-        int[] s = RankKey.LevelShifts;
-        foreach (Ranking r in Rankings.All)
+        foreach (bool verified in new[] { false, true })
         {
-            for (int level = 0; level < s.Length; level++)
+            foreach (Ranking r in Rankings.All)
             {
-                string key = Rankings.KeyColumn(r);
-                // In block order: on PostgreSQL the counters a position sums then share table
-                // pages, as counters made over time by real posts do (neighbouring keys are
-                // reached at about the same time), instead of one page per counter.
-                using var cmd = Command(c, tx,
-                    $"INSERT INTO rank_counts (ranking, level, block, n) SELECT {(int)r}, {level}, {key} >> {s[level]}, count(*) FROM players GROUP BY {key} >> {s[level]} ORDER BY 3");
-                await cmd.ExecuteNonQueryAsync(ct);
+                for (int level = 0; level < RankKey.LevelShifts.Length; level++)
+                {
+                    using var cmd = Command(c, tx, SqlDialect.CountsFromTableSql(r, verified, level));
+                    await cmd.ExecuteNonQueryAsync(ct);
+                }
             }
         }
     }

@@ -8,22 +8,39 @@ namespace DashFist.Server;
 /// 1 + the number of keys above the player's: summed from the block counters of
 /// <see cref="RankKey.LevelShifts"/>, kept current by every change, plus one index range scan
 /// inside the player's smallest block. A window is two range scans of the key's index.
+/// Every player has two sets of figures, each with its own keys and counters: the best posted
+/// and the best a re-simulated replay confirmed. With verifiedOnly every ranking reads the
+/// verified set; a player with no verified result there ranks with zero figures.
 /// </summary>
 public sealed partial class SqlLeaderboardStore : ILeaderboardStore
 {
-    const string PlayerColumns = "device_id, public_id, name, belt, combo, score, belt_key, combo_key, score_key";
+    const string PostedColumns = "device_id, public_id, name, belt, combo, score, belt_key, combo_key, score_key";
+    const string VerifiedColumns = "device_id, public_id, name, verified_belt, verified_combo, verified_score, verified_belt_key, verified_combo_key, verified_score_key";
     const int Attempts = 3;
 
     readonly SqlDialect dialect;
-    readonly string[] positionSql = new string[3];
+    /// <summary>Rankings read the verified figures (else the posted ones).</summary>
+    readonly bool verifiedOnly;
+    /// <summary>The position query per ranking: [0..2] posted figures, [3..5] verified.</summary>
+    readonly string[] positionSql = new string[6];
 
-    public SqlLeaderboardStore(SqlDialect dialect)
+    public SqlLeaderboardStore(SqlDialect dialect, bool verifiedOnly = false)
     {
         this.dialect = dialect;
-        foreach (Ranking r in Rankings.All) positionSql[(int)r] = BuildPositionSql(r);
+        this.verifiedOnly = verifiedOnly;
+        foreach (Ranking r in Rankings.All)
+        {
+            positionSql[Rankings.CounterId(r)] = BuildPositionSql(r, false);
+            positionSql[Rankings.CounterId(r, true)] = BuildPositionSql(r, true);
+        }
     }
 
-    public string Description => dialect.Description;
+    public string Description => dialect.Description + (verifiedOnly ? ", rankings of verified figures" : "");
+
+    static string Columns(bool verified) => verified ? VerifiedColumns : PostedColumns;
+
+    /// <summary>The columns the rankings read.</summary>
+    string Shown => Columns(verifiedOnly);
 
     public async Task InitializeAsync(CancellationToken ct = default)
     {
@@ -36,9 +53,10 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     /// level the counters of the blocks above @k's inside the next coarser block, and at the
     /// top level every block above.
     /// </summary>
-    static string BuildPositionSql(Ranking r)
+    static string BuildPositionSql(Ranking r, bool verified)
     {
-        string key = Rankings.KeyColumn(r);
+        string key = Rankings.KeyColumn(r, verified);
+        int id = Rankings.CounterId(r, verified);
         var parts = new List<string>
         {
             $"(SELECT count(*) FROM players WHERE {key} > @k AND {key} <= @e0)",
@@ -47,7 +65,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         for (int i = 0; i < s.Length; i++)
         {
             string upper = i + 1 < s.Length ? $" AND block <= @u{i}" : "";
-            parts.Add($"(SELECT coalesce(sum(n), 0) FROM rank_counts WHERE ranking = {(int)r} AND level = {i} AND block > @b{i}{upper})");
+            parts.Add($"(SELECT coalesce(sum(n), 0) FROM rank_counts WHERE ranking = {id} AND level = {i} AND block > @b{i}{upper})");
         }
         return "SELECT " + string.Join(" + ", parts);
     }
@@ -99,9 +117,9 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
         scoreKey = rd.GetInt64(8),
     };
 
-    static async Task<Row> SelectOneAsync(DbConnection c, DbTransaction tx, string where, string suffix, object value, CancellationToken ct)
+    static async Task<Row> SelectOneAsync(DbConnection c, DbTransaction tx, string columns, string where, string suffix, object value, CancellationToken ct)
     {
-        using var cmd = Command(c, tx, $"SELECT {PlayerColumns} FROM players WHERE {where} = @v{suffix}");
+        using var cmd = Command(c, tx, $"SELECT {columns} FROM players WHERE {where} = @v{suffix}");
         Add(cmd, "@v", value);
         using var rd = await cmd.ExecuteReaderAsync(ct);
         return await rd.ReadAsync(ct) ? ReadRow(rd) : null;
@@ -128,19 +146,25 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     public async Task<PlayerRecord> FindByDeviceAsync(string deviceId, CancellationToken ct = default)
     {
         using var c = await dialect.OpenAsync(ct);
-        return (await SelectOneAsync(c, null, "device_id", "", deviceId, ct))?.player;
+        return (await SelectOneAsync(c, null, Shown, "device_id", "", deviceId, ct))?.player;
+    }
+
+    public async Task<PlayerRecord> FindVerifiedAsync(string deviceId, CancellationToken ct = default)
+    {
+        using var c = await dialect.OpenAsync(ct);
+        return (await SelectOneAsync(c, null, VerifiedColumns, "device_id", "", deviceId, ct))?.player;
     }
 
     public async Task<PlayerRecord> FindByPublicIdAsync(string publicId, CancellationToken ct = default)
     {
         using var c = await dialect.OpenAsync(ct);
-        return (await SelectOneAsync(c, null, "public_id", "", publicId, ct))?.player;
+        return (await SelectOneAsync(c, null, Shown, "public_id", "", publicId, ct))?.player;
     }
 
     public async Task<PlayerRecord> GetTopAsync(Ranking ranking, CancellationToken ct = default)
     {
         using var c = await dialect.OpenAsync(ct);
-        using var cmd = Command(c, null, $"SELECT {PlayerColumns} FROM players ORDER BY {Rankings.KeyColumn(ranking)} DESC LIMIT 1");
+        using var cmd = Command(c, null, $"SELECT {Shown} FROM players ORDER BY {Rankings.KeyColumn(ranking, verifiedOnly)} DESC LIMIT 1");
         using var rd = await cmd.ExecuteReaderAsync(ct);
         return await rd.ReadAsync(ct) ? ReadRow(rd).player : null;
     }
@@ -149,14 +173,14 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     {
         using var c = await dialect.OpenAsync(ct);
         using var tx = await dialect.BeginReadAsync(c, ct);
-        var row = await SelectOneAsync(c, tx, "device_id", "", deviceId, ct);
+        var row = await SelectOneAsync(c, tx, Shown, "device_id", "", deviceId, ct);
         if (row == null) return 0;
         return await PositionAsync(c, tx, ranking, row.Key(ranking), ct);
     }
 
     async Task<long> PositionAsync(DbConnection c, DbTransaction tx, Ranking ranking, long key, CancellationToken ct)
     {
-        using var cmd = Command(c, tx, positionSql[(int)ranking]);
+        using var cmd = Command(c, tx, positionSql[Rankings.CounterId(ranking, verifiedOnly)]);
         BindPosition(cmd, key);
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) + 1;
     }
@@ -165,18 +189,18 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     {
         using var c = await dialect.OpenAsync(ct);
         using var tx = await dialect.BeginReadAsync(c, ct);
-        var me = await SelectOneAsync(c, tx, "device_id", "", deviceId, ct);
+        var me = await SelectOneAsync(c, tx, Shown, "device_id", "", deviceId, ct);
         if (me == null) return null;
         long key = me.Key(ranking);
-        string col = Rankings.KeyColumn(ranking);
+        string col = Rankings.KeyColumn(ranking, verifiedOnly);
 
         // The position and the rows on both sides in one command: one round trip on PostgreSQL.
         long position;
         var up = new List<Row>(above);
         var down = new List<Row>(below);
-        using (var cmd = Command(c, tx, positionSql[(int)ranking]
-            + $"; SELECT {PlayerColumns} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"
-            + $"; SELECT {PlayerColumns} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
+        using (var cmd = Command(c, tx, positionSql[Rankings.CounterId(ranking, verifiedOnly)]
+            + $"; SELECT {Shown} FROM players WHERE {col} > @k ORDER BY {col} ASC LIMIT {above}"
+            + $"; SELECT {Shown} FROM players WHERE {col} < @k ORDER BY {col} DESC LIMIT {below}"))
         {
             BindPosition(cmd, key);
             using var rd = await cmd.ExecuteReaderAsync(ct);
@@ -202,56 +226,62 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
-            var row = await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
+            var row = await EnsureInTransactionAsync(c, tx, deviceId, verifiedOnly, null, ct);
             await tx.CommitAsync(ct);
             return row.player;
         });
 
     /// <summary>
-    /// Reads the player, locked for change, inserting him with zero figures if new. The counter
+    /// Reads the player's posted or <paramref name="verified"/> figures, locked for change,
+    /// inserting him with zero figures in both sets if new. The counter
     /// changes go into <paramref name="pending"/> when given (the caller applies them with its
     /// own in one statement: two counter statements in one transaction could lock in an order
     /// another writer reverses), else they are applied here.
     /// </summary>
-    async Task<Row> EnsureInTransactionAsync(DbConnection c, DbTransaction tx, string deviceId,
+    async Task<Row> EnsureInTransactionAsync(DbConnection c, DbTransaction tx, string deviceId, bool verified,
         SortedDictionary<(int, int, long), long> pending, CancellationToken ct)
     {
-        var row = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
+        var row = await SelectOneAsync(c, tx, Columns(verified), "device_id", dialect.LockRowSuffix, deviceId, ct);
         if (row != null) return row;
-        long[] seqs = await dialect.NextSeqsAsync(c, tx, 3, ct);
-        var fresh = new Row
-        {
-            player = new PlayerRecord(deviceId, NewPublicId(), null, 0, 0, 0),
-            beltKey = RankKey.Make(0, seqs[0]),
-            comboKey = RankKey.Make(0, seqs[1]),
-            scoreKey = RankKey.Make(0, seqs[2]),
-            inserted = true,
-        };
-        using (var cmd = Command(c, tx, $"INSERT INTO players ({PlayerColumns}) VALUES (@d, @p, NULL, 0, 0, 0, @bk, @ck, @sk) ON CONFLICT (device_id) DO NOTHING"))
+        long[] seqs = await dialect.NextSeqsAsync(c, tx, 6, ct);
+        var posted = new Row { beltKey = RankKey.Make(0, seqs[0]), comboKey = RankKey.Make(0, seqs[1]), scoreKey = RankKey.Make(0, seqs[2]) };
+        var confirmed = new Row { beltKey = RankKey.Make(0, seqs[3]), comboKey = RankKey.Make(0, seqs[4]), scoreKey = RankKey.Make(0, seqs[5]) };
+        var fresh = verified ? confirmed : posted;
+        fresh.player = new PlayerRecord(deviceId, NewPublicId(), null, 0, 0, 0);
+        fresh.inserted = true;
+        using (var cmd = Command(c, tx, $"INSERT INTO players ({PostedColumns}, verified_belt, verified_combo, verified_score, verified_belt_key, verified_combo_key, verified_score_key)"
+            + " VALUES (@d, @p, NULL, 0, 0, 0, @bk, @ck, @sk, 0, 0, 0, @vbk, @vck, @vsk) ON CONFLICT (device_id) DO NOTHING"))
         {
             Add(cmd, "@d", deviceId);
             Add(cmd, "@p", fresh.player.publicId);
-            Add(cmd, "@bk", fresh.beltKey);
-            Add(cmd, "@ck", fresh.comboKey);
-            Add(cmd, "@sk", fresh.scoreKey);
+            Add(cmd, "@bk", posted.beltKey);
+            Add(cmd, "@ck", posted.comboKey);
+            Add(cmd, "@sk", posted.scoreKey);
+            Add(cmd, "@vbk", confirmed.beltKey);
+            Add(cmd, "@vck", confirmed.comboKey);
+            Add(cmd, "@vsk", confirmed.scoreKey);
             if (await cmd.ExecuteNonQueryAsync(ct) == 0)
             {
                 // Another request or instance inserted him first: use his row as stored.
-                return await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
+                return await SelectOneAsync(c, tx, Columns(verified), "device_id", dialect.LockRowSuffix, deviceId, ct);
             }
         }
         var deltas = pending ?? new SortedDictionary<(int, int, long), long>();
-        foreach (Ranking r in Rankings.All) AddKeyDelta(deltas, r, fresh.Key(r), +1);
+        foreach (Ranking r in Rankings.All)
+        {
+            AddKeyDelta(deltas, Rankings.CounterId(r), posted.Key(r), +1);
+            AddKeyDelta(deltas, Rankings.CounterId(r, true), confirmed.Key(r), +1);
+        }
         if (pending == null) await ApplyDeltasAsync(c, tx, deltas, ct);
         return fresh;
     }
 
-    static void AddKeyDelta(SortedDictionary<(int, int, long), long> deltas, Ranking r, long key, int sign)
+    static void AddKeyDelta(SortedDictionary<(int, int, long), long> deltas, int counterId, long key, int sign)
     {
         int[] s = RankKey.LevelShifts;
         for (int level = 0; level < s.Length; level++)
         {
-            var k = ((int)r, level, key >> s[level]);
+            var k = (counterId, level, key >> s[level]);
             deltas[k] = deltas.GetValueOrDefault(k) + sign;
         }
     }
@@ -280,14 +310,21 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
     }
 
     public Task<PostOutcome> PostAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default) =>
+        KeepBestAsync(false, deviceId, score, combo, belt, ct);
+
+    public Task<PostOutcome> PostVerifiedAsync(string deviceId, int score, int combo, int belt, CancellationToken ct = default) =>
+        KeepBestAsync(true, deviceId, score, combo, belt, ct);
+
+    /// <summary>Raises each figure of the posted or <paramref name="verified"/> set that the new value beats, each with a fresh key.</summary>
+    Task<PostOutcome> KeepBestAsync(bool verified, string deviceId, int score, int combo, int belt, CancellationToken ct) =>
         RetryAsync(async () =>
         {
             using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
-            var before = await SelectOneAsync(c, tx, "device_id", dialect.LockRowSuffix, deviceId, ct);
+            var before = await SelectOneAsync(c, tx, Columns(verified), "device_id", dialect.LockRowSuffix, deviceId, ct);
             var deltas = new SortedDictionary<(int, int, long), long>();
-            var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, deltas, ct);
+            var row = before ?? await EnsureInTransactionAsync(c, tx, deviceId, verified, deltas, ct);
             bool created = row.inserted;
             var p = row.player;
             bool beltUp = belt > p.belt, comboUp = combo > p.combo, scoreUp = score > p.score;
@@ -304,14 +341,15 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             {
                 if (!up) return oldKey;
                 long k = RankKey.Make(value, seqs[next++]);
-                AddKeyDelta(deltas, r, oldKey, -1);
-                AddKeyDelta(deltas, r, k, +1);
+                AddKeyDelta(deltas, Rankings.CounterId(r, verified), oldKey, -1);
+                AddKeyDelta(deltas, Rankings.CounterId(r, verified), k, +1);
                 return k;
             }
             long bk = Move(Ranking.Belt, beltUp, row.beltKey, belt);
             long ck = Move(Ranking.Combo, comboUp, row.comboKey, combo);
             long sk = Move(Ranking.Score, scoreUp, row.scoreKey, score);
-            using (var cmd = Command(c, tx, "UPDATE players SET belt = @b, combo = @c, score = @s, belt_key = @bk, combo_key = @ck, score_key = @sk WHERE device_id = @d"))
+            string b = Rankings.ValueColumn(Ranking.Belt, verified), co = Rankings.ValueColumn(Ranking.Combo, verified), sc = Rankings.ValueColumn(Ranking.Score, verified);
+            using (var cmd = Command(c, tx, $"UPDATE players SET {b} = @b, {co} = @c, {sc} = @s, {b}_key = @bk, {co}_key = @ck, {sc}_key = @sk WHERE device_id = @d"))
             {
                 Add(cmd, "@b", Math.Max(belt, p.belt));
                 Add(cmd, "@c", Math.Max(combo, p.combo));
@@ -333,7 +371,7 @@ public sealed partial class SqlLeaderboardStore : ILeaderboardStore
             using var writer = await dialect.EnterWriterAsync(ct);
             using var c = await dialect.OpenAsync(ct);
             using var tx = await dialect.BeginWriteAsync(c, ct);
-            await EnsureInTransactionAsync(c, tx, deviceId, null, ct);
+            await EnsureInTransactionAsync(c, tx, deviceId, false, null, ct);
             using var cmd = Command(c, tx, "UPDATE players SET name = @n WHERE device_id = @d AND name IS NULL");
             Add(cmd, "@n", name);
             Add(cmd, "@d", deviceId);

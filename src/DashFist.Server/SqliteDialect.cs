@@ -63,8 +63,19 @@ public sealed class SqliteDialect : SqlDialect, IDisposable
         foreach (string sql in CommonSchema(" WITHOUT ROWID")) await ExecAsync(c, sql, ct, tx);
         await ExecAsync(c, "CREATE TABLE IF NOT EXISTS counters (name TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", ct, tx);
         await ExecAsync(c, "INSERT INTO counters (name, value) VALUES ('seq', 0) ON CONFLICT (name) DO NOTHING", ct, tx);
+        await AddVerifiedFiguresAsync(c, tx, ct);
         await tx.CommitAsync(ct);
         checkpointer ??= new SqliteCheckpointer(OpenAsync);
+    }
+
+    protected override async Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT count(*) FROM pragma_table_info(@t) WHERE name = @c";
+        cmd.Parameters.Add(new SqliteParameter("@t", table));
+        cmd.Parameters.Add(new SqliteParameter("@c", column));
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) > 0;
     }
 
     public override string LockRowSuffix => "";

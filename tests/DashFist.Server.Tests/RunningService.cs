@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.AspNetCore.TestHost;
 
 namespace DashFist.Server.Tests;
 
@@ -28,7 +29,14 @@ public sealed class RunningService : IAsyncDisposable
     /// Starts the service; <paramref name="seedPlayers"/> synthetic players are stored first.
     /// <paramref name="extraArgs"/> are settings as the command line gives them ("--Key", "value").
     /// </summary>
-    public static async Task<RunningService> StartAsync(string kind, int seedPlayers = 0, params string[] extraArgs)
+    public static Task<RunningService> StartAsync(string kind, int seedPlayers = 0, params string[] extraArgs) =>
+        StartAsync(kind, seedPlayers, null, extraArgs);
+
+    /// <summary>The same, with <paramref name="verifiers"/> re-simulating uploads in place of worker processes.</summary>
+    public static Task<RunningService> StartAsync(string kind, IReplayVerifierFactory verifiers, params string[] extraArgs) =>
+        StartAsync(kind, 0, verifiers, extraArgs);
+
+    static async Task<RunningService> StartAsync(string kind, int seedPlayers, IReplayVerifierFactory verifiers, string[] extraArgs)
     {
         string[] storeArgs = StoreKind.FreshStoreArgs(kind);
         if (seedPlayers > 0)
@@ -44,6 +52,7 @@ public sealed class RunningService : IAsyncDisposable
             // Settings reach the entry point as its command line.
             for (int i = 0; i + 1 < settings.Length; i += 2) b.UseSetting(settings[i].TrimStart('-'), settings[i + 1]);
             b.ConfigureLogging(l => l.AddProvider(new CapturingLoggerProvider(lines)));
+            if (verifiers != null) b.ConfigureTestServices(s => s.AddSingleton(verifiers));
         });
         return new RunningService(factory, lines, storeArgs);
     }
@@ -56,6 +65,30 @@ public sealed class RunningService : IAsyncDisposable
         string text = await response.Content.ReadAsStringAsync();
         var body = text.Length > 0 && (text[0] == '{' || text[0] == '[') ? JsonDocument.Parse(text).RootElement.Clone() : default;
         return ((int)response.StatusCode, body);
+    }
+
+    /// <summary>POSTs <paramref name="body"/> as a replay upload.</summary>
+    public async Task<(int status, JsonElement body, HttpResponseMessage response)> PostReplayAsync(string query, byte[] body)
+    {
+        HttpContent content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+        var response = await http.PostAsync("/postReplay.php?" + query, content);
+        string text = await response.Content.ReadAsStringAsync();
+        var json = text.Length > 0 && text[0] == '{' ? JsonDocument.Parse(text).RootElement.Clone() : default;
+        return ((int)response.StatusCode, json, response);
+    }
+
+    /// <summary>Polls the upload's status until it is no longer queued or verifying (at most 60 s).</summary>
+    public async Task<JsonElement> FinalStatusAsync(string device, string upload)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var body = await GetOkAsync($"/getReplayStatus.php?playerId={device}&upload={upload}");
+            string status = body.GetProperty("status").GetString();
+            if (status != "queued" && status != "verifying") return body;
+            await Task.Delay(100);
+        }
+        throw new TimeoutException($"upload {upload} was still waiting after 60 s");
     }
 
     public async Task<JsonElement> GetOkAsync(string pathAndQuery)
