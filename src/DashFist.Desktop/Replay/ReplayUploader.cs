@@ -75,7 +75,7 @@ public sealed partial class ReplayUploader : IDisposable
     public Task Upload(ReplayFile run, byte[] bytes, IReadOnlyList<ReplayRanking> raised)
     {
         var figures = RunFigures.Of(run.result);
-        string what = $"best run of {string.Join(", ", raised)} ({figures})";
+        string what = $"new best run by {string.Join(" and ", raised)} ({figures})";
         lock (gate)
         {
             queue = queue.ContinueWith(_ => Send(bytes, figures, what), CancellationToken.None,
