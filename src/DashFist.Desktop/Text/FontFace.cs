@@ -1,15 +1,17 @@
 using DashFist.Desktop.Rendering;
+using DashFist.Text;
 using Raylib_cs;
 
 namespace DashFist.Desktop.Text;
 
 /// <summary>
-/// One weight of the game's font: the metrics every layout uses (so measuring and drawing
-/// agree, with or without a window) and, when a window is open, glyph atlases at a few sizes
+/// One weight of the game's font: the advances every layout uses (read from the font file by
+/// <see cref="GlyphAdvances"/>, so measuring and drawing agree with or without a window, and
+/// with a server re-simulating a replay) and, when a window is open, glyph atlases at a few sizes
 /// so text of any size is drawn from a sharp atlas with bilinear filtering. Sizes here are ems:
 /// a font size of 28 is an em of 28 units, whatever box raylib sizes its atlases by.
 /// </summary>
-public sealed class FontFace : IDisposable
+public sealed class FontFace : IGlyphAdvances, IDisposable
 {
     /// <summary>
     /// Raylib sizes of the atlases (pixels of the ascender-to-descender box), small to large. The
@@ -18,35 +20,31 @@ public sealed class FontFace : IDisposable
     /// set took 8 MiB (bold: 16) of memory twice over while it was made.
     /// </summary>
     public static readonly int[] AtlasSizes = { 40, 72 };
-    /// <summary>Size the layout's metrics are read at (no atlas of its own): the texts' widths and line breaks do not change with the atlases.</summary>
-    private const int MetricsSize = 96;
 
     public readonly string name;
     public readonly TrueTypeMetrics metrics;
     /// <summary>Raylib size per em.</summary>
     public readonly float boxPerEm;
-    private readonly GlyphTable layout;
-    private readonly float layoutEm;
+    /// <summary>The layout's advances (at <see cref="GlyphAdvances.LayoutSize"/>, no atlas of its own): the texts' widths and line breaks do not change with the atlases.</summary>
+    private readonly GlyphAdvances layout;
     private readonly Font[] fonts;
     private readonly GlyphTable[] atlases;
 
-    private FontFace(string name, TrueTypeMetrics metrics, GlyphTable layout, Font[] fonts, GlyphTable[] atlases)
+    private FontFace(string name, TrueTypeMetrics metrics, GlyphAdvances layout, Font[] fonts, GlyphTable[] atlases)
     {
         this.name = name;
         this.metrics = metrics;
         boxPerEm = metrics.boxPerEm;
         this.layout = layout;
-        layoutEm = layout.baseSize / boxPerEm;
         this.fonts = fonts;
         this.atlases = atlases;
     }
 
-    /// <summary>Metrics only: for running without a window.</summary>
+    /// <summary>Metrics only: for running without a window (no native code).</summary>
     public static FontFace LoadMetrics(string path, int[] codepoints)
     {
-        byte[] ttf = File.ReadAllBytes(path);
-        var layout = GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
-        return new FontFace(Path.GetFileNameWithoutExtension(path), TrueTypeMetrics.Read(ttf), layout,
+        var layout = GlyphAdvances.Read(File.ReadAllBytes(path), codepoints);
+        return new FontFace(Path.GetFileNameWithoutExtension(path), layout.metrics, layout,
             Array.Empty<Font>(), Array.Empty<GlyphTable>());
     }
 
@@ -71,14 +69,10 @@ public sealed class FontFace : IDisposable
             int size = AtlasSizes[i];
             sizes[i] = Task.Run(() => PrepareAtlas(ttf, size, codepoints, path));
         }
+        var layout = GlyphAdvances.Read(ttf, codepoints);
         var atlases = new PreparedAtlas[sizes.Length];
         for (int i = 0; i < sizes.Length; i++) atlases[i] = sizes[i].Result;
-        // The layout's size has an atlas of its own, whose glyphs gave the metrics as they were rendered.
-        GlyphTable layout = null;
-        for (int i = 0; i < atlases.Length; i++)
-            if (atlases[i].size == MetricsSize) layout = atlases[i].layout;
-        layout ??= GlyphTable.FromFontData(ttf, MetricsSize, codepoints);
-        return new Prepared(path, TrueTypeMetrics.Read(ttf), layout, atlases);
+        return new Prepared(path, layout.metrics, layout, atlases);
     }
 
     /// <summary>Sends the prepared atlases to the GPU (the window's thread, graphics context current).</summary>
@@ -124,7 +118,6 @@ public sealed class FontFace : IDisposable
             glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
         }
         if (glyphs == null) throw new InvalidDataException($"the font {path} could not be loaded at size {size}");
-        var layout = size == MetricsSize ? GlyphTable.FromGlyphs(glyphs, codepoints.Length, size) : null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         for (int i = 0; i < codepoints.Length; i++)
@@ -134,7 +127,7 @@ public sealed class FontFace : IDisposable
         }
         // The atlas's texels are white everywhere: their alpha alone goes to the GPU.
         CoverageTexture.ToCoverage(ref atlas);
-        return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas, layout);
+        return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas);
     }
 
     /// <summary>A face read and rendered, not yet on the GPU.</summary>
@@ -142,10 +135,10 @@ public sealed class FontFace : IDisposable
     {
         internal readonly string path;
         internal readonly TrueTypeMetrics metrics;
-        internal readonly GlyphTable layout;
+        internal readonly GlyphAdvances layout;
         internal readonly PreparedAtlas[] atlases;
 
-        internal Prepared(string path, TrueTypeMetrics metrics, GlyphTable layout, PreparedAtlas[] atlases)
+        internal Prepared(string path, TrueTypeMetrics metrics, GlyphAdvances layout, PreparedAtlas[] atlases)
         {
             this.path = path;
             this.metrics = metrics;
@@ -160,12 +153,9 @@ public sealed class FontFace : IDisposable
         public readonly GlyphInfo* glyphs;
         public readonly Rectangle* recs;
         public readonly Image atlas;
-        /// <summary>Metrics from the glyphs as rendered (before packing), for the layout's size only.</summary>
-        public readonly GlyphTable layout;
 
-        public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, GlyphTable layout)
+        public PreparedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
         {
-            this.layout = layout;
             this.size = size;
             this.count = count;
             this.glyphs = glyphs;
@@ -177,16 +167,7 @@ public sealed class FontFace : IDisposable
     public bool hasAtlas => fonts.Length > 0;
 
     /// <summary>Advance of a code point in ems; false when the font lacks it.</summary>
-    public bool TryAdvance(int codepoint, out float ems)
-    {
-        if (layout.TryGet(codepoint, out int g))
-        {
-            ems = layout.advance[g] / layoutEm;
-            return true;
-        }
-        ems = 0f;
-        return false;
-    }
+    public bool TryAdvance(int codepoint, out float ems) => layout.TryAdvance(codepoint, out ems);
 
     /// <summary>The atlas to draw with when one em covers <paramref name="emPixels"/> target pixels.</summary>
     public int AtlasFor(float emPixels, out GlyphTable table, out Texture2D texture)

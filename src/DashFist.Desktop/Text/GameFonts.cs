@@ -1,13 +1,14 @@
 using DashFist.Platform;
+using DashFist.Text;
 
 namespace DashFist.Desktop.Text;
 
 /// <summary>The game's two font weights, loaded from resources/Fonts with the code points of charset.txt.</summary>
 public sealed class GameFonts : IDisposable
 {
-    public const string RegularFile = "NotoSansSC-Regular.ttf";
-    public const string BoldFile = "NotoSansSC-Bold.ttf";
-    public const string CharsetFile = "charset.txt";
+    public const string RegularFile = GameFontFiles.RegularFile;
+    public const string BoldFile = GameFontFiles.BoldFile;
+    public const string CharsetFile = GameFontFiles.CharsetFile;
 
     public readonly FontFace regular;
     public readonly FontFace bold;

@@ -14,7 +14,8 @@ namespace DashFist.Replays;
 /// </summary>
 public sealed class ReplayFile
 {
-    public const ushort FormatVersion = 1;
+    /// <summary>2: the result holds the run's highest soul combo.</summary>
+    public const ushort FormatVersion = 2;
     public const string Extension = ".dfreplay";
     /// <summary>Frames between two state digests kept in the file (one second at 60 a second).</summary>
     public const int CheckpointInterval = 60;
@@ -76,6 +77,7 @@ public sealed class ReplayFile
         o.WriteVarInt(result.kills);
         o.WriteVarInt(result.belt);
         o.WriteVarInt(result.souls);
+        o.WriteVarInt(result.combo);
         o.WriteVarUInt((ulong)checkpoints.Count);
         foreach (uint c in checkpoints) o.WriteUInt32(c);
         byte[] packed = Deflate(frames.Span);
@@ -127,7 +129,7 @@ public sealed class ReplayFile
         f.runStartFrame = r.ReadCount(MaxFrames);
         f.frameCount = r.ReadCount(MaxFrames);
         if (f.runStartFrame > f.frameCount) throw ReplayRefusedException.Damaged("its run starts after its last frame");
-        f.result = new RunResult((int)r.ReadVarInt(), (int)r.ReadVarInt(), (int)r.ReadVarInt(), (int)r.ReadVarInt());
+        f.result = new RunResult((int)r.ReadVarInt(), (int)r.ReadVarInt(), (int)r.ReadVarInt(), (int)r.ReadVarInt(), (int)r.ReadVarInt());
         int checkpointCount = r.ReadCount(f.frameCount / CheckpointInterval);
         for (int i = 0; i < checkpointCount; i++) f.checkpoints.Add(r.ReadUInt32());
         int rawLength = r.ReadCount(MaxFrames * 64);

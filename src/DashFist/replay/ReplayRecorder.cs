@@ -131,10 +131,11 @@ public sealed class ReplayRecorder
         gameOverAt = -1;
     }
 
-    /// <summary>The figures the game shows now: score, kills, belt and the souls of the last run.</summary>
+    /// <summary>The figures the game shows now: score, kills, belt, and the souls and highest soul combo of the last run.</summary>
     public static RunResult CurrentResult() => new(
         EndlessManager.instance?.point ?? 0,
         NpcManager.instance?.killCount ?? 0,
         StoryManager.instance?.level ?? 0,
-        EndlessManager.instance?.coinsWon ?? 0);
+        EndlessManager.instance?.coinsWon ?? 0,
+        MonetizationManager.instance?.highestCoinCombo ?? 0);
 }

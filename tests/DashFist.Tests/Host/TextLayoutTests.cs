@@ -1,5 +1,6 @@
 using DashFist.Desktop.Text;
 using DashFist.Platform;
+using DashFist.Text;
 
 namespace DashFist.Tests.Host;
 

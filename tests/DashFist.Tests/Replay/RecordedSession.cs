@@ -28,9 +28,11 @@ public sealed class RecordedSession
 
     /// <summary>
     /// Records <paramref name="frames"/> frames of scripted play from a fresh scene; with
-    /// <paramref name="skipInputFrom"/>, the player's input of that many frames from there is left out.
+    /// <paramref name="skipInputFrom"/>, the player's input of that many frames from there is left out;
+    /// with <paramref name="chaseSouls"/>, a frame with no enemy to strike strikes toward a floating soul.
     /// </summary>
-    public static RecordedSession Record(int seed, int frames, int skipInputFrom = -1, int skipInputFrames = 0, bool throughDesktopInput = false, ITextMeasure textMeasure = null)
+    public static RecordedSession Record(int seed, int frames, int skipInputFrom = -1, int skipInputFrames = 0, bool throughDesktopInput = false, ITextMeasure textMeasure = null,
+        bool chaseSouls = false)
     {
         var session = new RecordedSession();
         var clock = new FrameClock(new DateTime(2026, 6, 1, 9, 30, 0, DateTimeKind.Local));
@@ -60,6 +62,7 @@ public sealed class RecordedSession
                 mapper.Latch(raw, scene.input, services.screenWidth, services.screenHeight);
             }
             else if (!skipped) tappedLastFrame = ScriptedReplayPlayer.Play(scene, frame, tappedLastFrame);
+            if (chaseSouls && !skipped) ChaseSoul(scene, frame);
             if (scene.input.touchCount > touchesBefore || scene.input.WasPressed(GameKey.StrikeLeft) || scene.input.WasPressed(GameKey.StrikeRight))
                 session.strikeFrames.Add(frame);
             recorder.RecordFrame(scene, frameSeconds, clock);
@@ -89,6 +92,16 @@ public sealed class RecordedSession
         }
         session.resultAtEnd = ReplayRecorder.CurrentResult();
         return session;
+    }
+
+    /// <summary>Every fourth frame of a run with no enemy marked, the strike key toward the soul that is out.</summary>
+    private static void ChaseSoul(Scene scene, int frame)
+    {
+        var game = SceneManager.instance;
+        var souls = MonetizationManager.instance;
+        if (frame % 4 != 2 || game.currentState != SceneManager.State.gameStarted || !game.inputStarted) return;
+        if (ScriptedReplayPlayer.MarkedSide() != 0 || !souls.coinSpawned) return;
+        scene.input.PressKey(souls.coinSide < 0 ? GameKey.StrikeLeft : GameKey.StrikeRight);
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ public sealed class ReplayFileRefusalTests
     {
         { "empty", _ => [], "not a DashFist replay" },
         { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "not a DashFist replay" },
-        { "a newer format", b => With(b, 4, 2), "format version 2" },
+        { "a newer format", b => With(b, 4, 3), "format version 3" },
+        { "the format before the soul combo was kept", b => With(b, 4, 1), "format version 1; this copy of DashFist plays version 2 only" },
         { "cut in half", b => b[..(b.Length / 2)], "damaged" },
         { "cut after the header", b => b[..8], "damaged" },
         { "one byte flipped in the frames", b => With(b, b.Length - 10, (byte)(b[^10] ^ 0x40)), "checksum" },

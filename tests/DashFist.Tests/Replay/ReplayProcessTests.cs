@@ -45,7 +45,7 @@ public sealed class ReplayProcessTests : IDisposable
     {
         const int frames = 3600;
         using var fonts = DashFist.Desktop.Text.GameFonts.Load(DashFist.Platform.ResourceLibrary.FromDefaultFolder().rootFolder, withAtlases: false);
-        var recorded = RecordedSession.Record(seed: 12, frames, throughDesktopInput: true, textMeasure: new DashFist.Desktop.Text.FontTextMeasure(fonts.regular));
+        var recorded = RecordedSession.Record(seed: 12, frames, throughDesktopInput: true, textMeasure: new DashFist.Text.FontTextMeasure(fonts.regular));
         Assert.True(recorded.mostKills > 0 && recorded.strikeFrames.Count > 10, $"the player struck {recorded.strikeFrames.Count} times and killed {recorded.mostKills}");
         string recording = Path.Combine(folder, "played.dfreplay");
         File.WriteAllBytes(recording, recorded.replay.Encode());

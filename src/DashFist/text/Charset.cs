@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DashFist.Desktop.Text;
+namespace DashFist.Text;
 
 /// <summary>The code points the shipped font subsets hold, read from resources/Fonts/charset.txt (one hex number a line).</summary>
 public static class Charset

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace DashFist.Desktop.Text;
+namespace DashFist.Text;
 
 /// <summary>The vertical metrics of a TrueType file (font units): units per em, ascender and descender of the 'hhea' table.</summary>
 public readonly record struct TrueTypeMetrics(int unitsPerEm, int ascender, int descender)

@@ -1,6 +1,6 @@
 using DashFist.Platform;
 
-namespace DashFist.Desktop.Text;
+namespace DashFist.Text;
 
 /// <summary>The colour markup of interface texts: &lt;color=#RRGGBB&gt; or &lt;color=#RRGGBBAA&gt; … &lt;/color&gt;.</summary>
 public static class RichText

@@ -1,4 +1,4 @@
-namespace DashFist.Desktop.Text;
+namespace DashFist.Text;
 
 /// <summary>
 /// Breaks a text into lines and measures them in ems: at newlines, and, when a width is given,
@@ -22,7 +22,7 @@ public sealed class TextLayout
     public float LineWidth(int line) => widths[line];
 
     /// <summary>Lays out <paramref name="text"/>; <paramref name="wrapWidth"/> in ems, 0 or less for no wrapping.</summary>
-    public void Build(string text, bool rich, FontFace face, float wrapWidth)
+    public void Build(string text, bool rich, IGlyphAdvances face, float wrapWidth)
     {
         lineCount = 0;
         maxWidth = 0f;
@@ -107,7 +107,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Advance of a code point in ems: tabs as four spaces, characters the font lacks as nothing.</summary>
-    public static float Advance(FontFace face, int cp)
+    public static float Advance(IGlyphAdvances face, int cp)
     {
         if (cp == '\t') return face.TryAdvance(' ', out float space) ? space * 4f : 1f;
         return face.TryAdvance(cp, out float ems) ? ems : 0f;

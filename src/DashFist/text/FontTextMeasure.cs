@@ -1,15 +1,15 @@
 using System.Numerics;
 using DashFist.Platform;
 
-namespace DashFist.Desktop.Text;
+namespace DashFist.Text;
 
 /// <summary>Text sizes from the game's real font, in the units of the font size asked for (markup excluded, no wrapping).</summary>
 public sealed class FontTextMeasure : ITextMeasure
 {
-    private readonly FontFace face;
+    private readonly IGlyphAdvances face;
     private readonly TextLayout layout = new();
 
-    public FontTextMeasure(FontFace face) => this.face = face;
+    public FontTextMeasure(IGlyphAdvances face) => this.face = face;
 
     public Vector2 Measure(string text, float fontSize)
     {
