@@ -8,11 +8,13 @@ namespace DashFist.Replays;
 public sealed class ReplayRanking
 {
     public static readonly ReplayRanking Score = new("score", static r => r.score);
+    /// <summary>The run's highest soul combo.</summary>
+    public static readonly ReplayRanking Combo = new("combo", static r => r.combo);
     /// <summary>The belt (story level) at the run's end.</summary>
     public static readonly ReplayRanking Belt = new("belt", static r => r.belt);
 
     /// <summary>Every ranking, in the order the library checks them.</summary>
-    public static readonly ReplayRanking[] All = [Score, Belt];
+    public static readonly ReplayRanking[] All = [Score, Combo, Belt];
 
     /// <summary>The ranking's name in texts and in its file name ("score" keeps "best-score.dfreplay").</summary>
     public readonly string name;

@@ -31,7 +31,7 @@ public sealed class ReplayUploadWireTests : IDisposable
     [Fact]
     public async Task The_file_goes_as_one_body_of_declared_length_and_a_redirect_elsewhere_is_not_followed()
     {
-        var run = new ReplayFile { seed = 4, frameCount = 10, result = new RunResult(700, 7, 3, 0) };
+        var run = new ReplayFile { seed = 4, frameCount = 10, result = new RunResult(700, 7, 3, 0, 2) };
         byte[] bytes = run.Encode();
         using var uploader = ReplayUploader.For(address, DeviceId);
         var upload = uploader.Upload(run, bytes, [ReplayRanking.Score]);

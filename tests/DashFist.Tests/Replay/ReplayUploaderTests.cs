@@ -43,8 +43,8 @@ public sealed class ReplayUploaderTests : IDisposable
         return Task.CompletedTask;
     }
 
-    private static ReplayFile Run(int seed, int score, int belt) =>
-        new() { seed = seed, frameCount = 10, result = new RunResult(score, kills: score / 100, belt, souls: 0) };
+    private static ReplayFile Run(int seed, int score, int belt, int combo = 3) =>
+        new() { seed = seed, frameCount = 10, result = new RunResult(score, kills: score / 100, belt, souls: combo * 5, combo) };
 
     private void Upload(ReplayFile run)
     {
@@ -56,7 +56,7 @@ public sealed class ReplayUploaderTests : IDisposable
     public void A_best_run_is_posted_as_its_file_bytes_with_the_figures_it_claims_and_its_verdict_is_logged()
     {
         service.answer = (request, i) => i == 0 ? FakeReplayService.Accepted() : FakeReplayService.Status(i == 1 ? "verifying" : "verified");
-        var run = Run(3, 1250, 4);
+        var run = Run(3, 1250, 4, combo: 17);
         byte[] bytes = run.Encode();
 
         Upload(run);
@@ -67,7 +67,7 @@ public sealed class ReplayUploaderTests : IDisposable
         Assert.Equal(HttpMethod.Post, post.method);
         Assert.Equal("leaderboard.test", post.uri.Host);
         Assert.Equal("/postReplay.php", post.uri.AbsolutePath);
-        Assert.Equal($"?playerId={DeviceId}&score=1250&coinCombo={RunFigures.Of(run.result).coinCombo}&belt=4", post.uri.Query);
+        Assert.Equal($"?playerId={DeviceId}&score=1250&coinCombo=17&belt=4", post.uri.Query);
         Assert.Equal(bytes, post.body);
         Assert.Equal("application/octet-stream", post.contentType);
         Assert.Equal(bytes.Length, post.contentLength);
