@@ -75,7 +75,7 @@ public sealed partial class ReplayUploader : IDisposable
     public Task Upload(ReplayFile run, byte[] bytes, IReadOnlyList<ReplayRanking> raised)
     {
         var figures = RunFigures.Of(run.result);
-        string what = $"new best run by {string.Join(" and ", raised)} ({figures})";
+        string what = $"new best run by {Names(raised)} ({figures})";
         lock (gate)
         {
             queue = queue.ContinueWith(_ => Send(bytes, figures, what), CancellationToken.None,
@@ -246,6 +246,15 @@ public sealed partial class ReplayUploader : IDisposable
     {
         text = text.Replace(deviceId, "(device id)", StringComparison.Ordinal).ReplaceLineEndings(" ");
         return text.Length > MaxLoggedText ? text[..MaxLoggedText] : text;
+    }
+
+    /// <summary>"score", "score and belt", "score, combo and belt".</summary>
+    private static string Names(IReadOnlyList<ReplayRanking> rankings)
+    {
+        string text = "";
+        for (int i = 0; i < rankings.Count; i++)
+            text += (i == 0 ? "" : i == rankings.Count - 1 ? " and " : ", ") + rankings[i].name;
+        return text;
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
