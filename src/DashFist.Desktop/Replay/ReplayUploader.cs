@@ -103,8 +103,9 @@ public sealed partial class ReplayUploader : IDisposable
                 response = await client.PostAsync(PostUrl(figures), content, token).ConfigureAwait(false);
                 body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
+            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or ObjectDisposedException)
             {
+                // The game has closed: the file stays, and the next best run goes next time.
                 if (token.IsCancellationRequested) return;
                 string reason = e is TaskCanceledException ? $"no answer within {RequestTimeout.TotalSeconds:0} s" : Describe(e);
                 Log.Info($"[Replays] The {what} could not be uploaded ({reason}); the next best run will be.");
@@ -160,7 +161,7 @@ public sealed partial class ReplayUploader : IDisposable
                 if (status is "verified" or "refused" or "overBudget") break;
             }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
+        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or ObjectDisposedException)
         {
             if (!token.IsCancellationRequested) Log.Info($"[Replays] Upload {upload}: its verdict could not be asked for ({Describe(e)}).");
             return;
