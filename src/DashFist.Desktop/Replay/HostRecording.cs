@@ -25,7 +25,7 @@ public sealed class HostRecording
     {
         clock = host.frameClock;
         recorder = new ReplayRecorder(host.services, host.seed, clock);
-        library = host.services.dataFolder != null ? new ReplayLibrary(host.services.dataFolder) : null;
+        library = host.replayLibrary;
         recordPath = host.options.recordPath;
         digestsPath = host.options.digestsPath;
         if (digestsPath != null) digests = new List<ulong>(Math.Max(1024, host.options.frames));

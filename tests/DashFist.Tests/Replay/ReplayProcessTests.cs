@@ -69,7 +69,7 @@ public sealed class ReplayProcessTests : IDisposable
         string replays = Path.Combine(data, ReplayLibrary.FolderName);
         var runs = Directory.GetFiles(replays, "run-*" + ReplayFile.Extension);
         Assert.NotEmpty(runs);
-        Assert.True(File.Exists(Path.Combine(replays, ReplayLibrary.BestFileName)));
+        foreach (var ranking in ReplayRanking.All) Assert.True(File.Exists(Path.Combine(replays, ranking.fileName)), ranking.fileName);
         Assert.Empty(Directory.GetFiles(replays, "*.tmp"));
 
         var run = ReplayFile.Load(runs[^1]);
