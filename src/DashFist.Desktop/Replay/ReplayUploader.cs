@@ -22,9 +22,9 @@ public sealed partial class ReplayUploader : IDisposable
     public const string StatusPath = "/getReplayStatus.php";
     /// <summary>Tries after the first when the service says it is busy.</summary>
     public const int BusyRetries = 3;
-    /// <summary>Waits on a busy service, seconds: without a Retry-After, and at most.</summary>
+    /// <summary>Waits on a busy service: without a Retry-After, and at most (the service asks for 1 to 300 s).</summary>
     public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(5);
-    public static readonly TimeSpan MaxBusyWait = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan MaxBusyWait = TimeSpan.FromSeconds(300);
     /// <summary>Real time one request may take, connection included.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
     /// <summary>After an accepted upload: the waits before each look at its verdict.</summary>
