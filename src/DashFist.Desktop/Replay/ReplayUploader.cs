@@ -22,14 +22,16 @@ public sealed partial class ReplayUploader : IDisposable
     public const string StatusPath = "/getReplayStatus.php";
     /// <summary>Tries after the first when the service says it is busy.</summary>
     public const int BusyRetries = 3;
-    /// <summary>Waits on a busy service, seconds: without a Retry-After, and at most.</summary>
+    /// <summary>Waits on a busy service: without a Retry-After, and at most (the service asks for 1 to 300 s).</summary>
     public static readonly TimeSpan DefaultBusyWait = TimeSpan.FromSeconds(5);
-    public static readonly TimeSpan MaxBusyWait = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan MaxBusyWait = TimeSpan.FromSeconds(300);
     /// <summary>Real time one request may take, connection included.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
     /// <summary>After an accepted upload: the waits before each look at its verdict.</summary>
     public static readonly TimeSpan[] StatusChecks = [TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(20)];
     private const int MaxLoggedText = 200;
+    /// <summary>Largest answer read, bytes.</summary>
+    private const int MaxAnswerBytes = 64 * 1024;
 
     private readonly string baseUrl;
     private readonly string deviceId;
@@ -48,7 +50,8 @@ public sealed partial class ReplayUploader : IDisposable
         this.wait = wait ?? Task.Delay;
         // Redirects are not followed: the device id in the query goes to the configured service only.
         handler ??= new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = TimeSpan.FromSeconds(10) };
-        client = new HttpClient(handler, disposeHandler: true) { Timeout = RequestTimeout };
+        // The answers are a line of JSON; a service that sends more fails the request.
+        client = new HttpClient(handler, disposeHandler: true) { Timeout = RequestTimeout, MaxResponseContentBufferSize = MaxAnswerBytes };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("DashFist/1.0");
     }
 
@@ -96,7 +99,7 @@ public sealed partial class ReplayUploader : IDisposable
         {
             using var content = new ByteArrayContent(bytes);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-            HttpResponseMessage response;
+            HttpResponseMessage response = null;
             string body;
             try
             {
@@ -105,6 +108,7 @@ public sealed partial class ReplayUploader : IDisposable
             }
             catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or ObjectDisposedException)
             {
+                response?.Dispose();
                 // The game has closed: the file stays, and the next best run goes next time.
                 if (token.IsCancellationRequested) return;
                 string reason = e is TaskCanceledException ? $"no answer within {RequestTimeout.TotalSeconds:0} s" : Describe(e);
