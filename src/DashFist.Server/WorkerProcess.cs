@@ -114,10 +114,18 @@ public sealed class WorkerProcess : IReplayVerifier
         }
     }
 
+    TimeSpan lastCpu;
+
+    /// <summary>The worker's CPU time; the last one read once it has exited (its end is then seen on its output).</summary>
     TimeSpan CpuTime()
     {
-        process.Refresh();
-        return process.TotalProcessorTime;
+        try
+        {
+            process.Refresh();
+            lastCpu = process.TotalProcessorTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException) { }
+        return lastCpu;
     }
 
     VerifyOutcome Stopped()
@@ -137,6 +145,7 @@ public sealed class WorkerProcess : IReplayVerifier
     async Task<bool> StartAsync(CancellationToken ct)
     {
         Starts++;
+        lastCpu = TimeSpan.Zero;
         var p = new Process { StartInfo = startInfo, EnableRaisingEvents = true };
         p.ErrorDataReceived += (_, e) =>
         {
@@ -205,7 +214,7 @@ public sealed class WorkerProcess : IReplayVerifier
     /// <summary>
     /// How to start a worker: this service's own program with "verify-worker", through the
     /// dotnet host when the service runs as "dotnet DashFist.Server.dll" (and in tests).
-    /// The worker's managed heap is capped so a hostile replay cannot take the machine's memory.
+    /// The worker's managed heap is capped (1 GB) so a hostile replay cannot take the machine's memory.
     /// </summary>
     public static ProcessStartInfo StartInfoFor(string resourcesFolder, long heapLimitBytes = 1L << 30)
     {
@@ -237,6 +246,8 @@ public sealed class WorkerProcess : IReplayVerifier
         info.ArgumentList.Add("--resources");
         info.ArgumentList.Add(resourcesFolder);
         info.Environment["DOTNET_GCHeapHardLimit"] = "0x" + heapLimitBytes.ToString("x");
+        // One thread plays the scene: the workstation collector, not one heap and thread per core in every worker.
+        info.Environment["DOTNET_gcServer"] = "0";
         return info;
     }
 }
