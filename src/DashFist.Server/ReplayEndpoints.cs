@@ -61,7 +61,7 @@ public static partial class ReplayEndpoints
         }
         catch (ReplayRefusedException e)
         {
-            return Unprocessable(e.Message);
+            return Unprocessable(Reasons.Plain(e.Message));
         }
         finally
         {

@@ -61,6 +61,7 @@ public class ReplayUploadTests
         { "too-many-frames", "more frames than the service verifies", 422 },
         { "truncated", "half a file", 422 },
         { "unpack-bomb", "frames that unpack to a megabyte of zeros", 422 },
+        { "hostile-build-name", "a build name of 3000 characters and line breaks", 422 },
     };
 
     [Theory]
@@ -84,6 +85,7 @@ public class ReplayUploadTests
             case "other-build": body = WithVersion(genuine, "0.0.1-elsewhere"); break;
             case "not-a-replay": body = new byte[600]; new Random(3).NextBytes(body); break;
             case "truncated": body = genuine[..(genuine.Length / 2)]; break;
+            case "hostile-build-name": body = WithVersion(genuine, "1.0\nERROR forged log line" + new string('y', 3000)); break;
             case "unpack-bomb":
                 var bomb = ReplayFile.Decode(genuine);
                 bomb.frames = new byte[1_000_000];
@@ -94,6 +96,12 @@ public class ReplayUploadTests
         Assert.True(answered == status, $"{what}: answered {answered} {json}");
         if (status is 400 or 422) Assert.False(string.IsNullOrEmpty(json.GetProperty("error").GetString()));
         if (@case == "unpack-bomb") Assert.Contains("unpack", json.GetProperty("error").GetString());
+        if (@case == "hostile-build-name")
+        {
+            string error = json.GetProperty("error").GetString();
+            Assert.InRange(error.Length, 1, Reasons.MaxLength + 1);
+            Assert.DoesNotContain('\n', error);
+        }
         // Nothing posted, nothing queued.
         using var store = StoreKind.CreateStore(service.storeArgs);
         Assert.Null(await store.FindByDeviceAsync(Device));
