@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using DashFist.Desktop.Review;
 using DashFist.Items;
 using DashFist.Platform;
 using DashFist.Replays;
 using DashFist.SceneAssembly;
+using DashFist.Text;
 
 namespace DashFist.Bench;
 
@@ -24,17 +24,15 @@ public static class ReplayBench
         var bot = Record(autoplay: true, out _);
         int playedSize = played.Encode().Length, botSize = bot.Encode().Length;
 
-        var player = new ReplayPlayer(ReplayFile.Decode(played.Encode()));
-        var scene = GameSceneAssembly.Build(player.Services(ResourceLibrary.FromDefaultFolder(), new ApproximateTextMeasure()));
-        var watch = Stopwatch.StartNew();
-        while (!player.finished) player.Step(scene);
-        watch.Stop();
+        // Re-simulated as a server verifies an upload: the game library's verifier, the game's own font metrics.
+        var outcome = new ReplayVerifier(ResourceLibrary.FromDefaultFolder()).Verify(ReplayFile.Decode(played.Encode()), ReplayLimits.None);
 
         Console.WriteLine("replay:");
         Console.WriteLine($"  {Minutes} min of scripted play (touches and strike keys, window frame times): {playedSize} bytes = {playedSize / Minutes} bytes/min ({played.frames.Length / Minutes} bytes/min of frames before packing)");
         Console.WriteLine($"  {Minutes} min of autoplay at fixed steps: {botSize} bytes = {botSize / Minutes} bytes/min");
         Console.WriteLine($"  recorder: {(double)recorderBytes / played.frameCount:F2} managed bytes/frame while recording");
-        Console.WriteLine($"  re-simulation: {player.frameIndex} frames in {watch.Elapsed.TotalMilliseconds:F0} ms = {player.frameIndex / watch.Elapsed.TotalSeconds:F0} frames/s; digests {(player.divergedAt < 0 ? "agree" : "differ at frame " + player.divergedAt)}");
+        Console.WriteLine($"  re-simulation (ReplayVerifier): {outcome.framesStepped} frames in {outcome.steppingSeconds * 1000:F0} ms = {outcome.framesPerSecond:F0} frames/s "
+            + $"({outcome.elapsedSeconds * 1000:F0} ms with building the scene); {outcome.verdict}{(outcome.reason.Length > 0 ? ": " + outcome.reason : "")}");
     }
 
     private static ReplayFile Record(bool autoplay, out long recorderBytes)
@@ -43,7 +41,14 @@ public static class ReplayBench
         long start = clock.localSeconds;
         var store = new MemorySettingsStore();
         store.SetInt(SettingsKeys.firstStart, 0);
-        var services = new SceneServices { store = store, random = new GameRandom(17), autoplay = autoplay, device = new DeviceInfo { localNow = () => clock.now } };
+        var services = new SceneServices
+        {
+            store = store,
+            random = new GameRandom(17),
+            autoplay = autoplay,
+            device = new DeviceInfo { localNow = () => clock.now },
+            textMeasure = GameFontFiles.Measure(ResourceLibrary.FromDefaultFolder()),
+        };
         var recorder = new ReplayRecorder(services, 17, clock);
         var scene = GameSceneAssembly.Build(services);
         double elapsed = 0;

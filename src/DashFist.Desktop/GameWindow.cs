@@ -60,8 +60,9 @@ public static class GameWindow
         // A replay named on the command line is played instead of a new game; Esc then leaves.
         bool playsReplay = options.replayPath != null;
         bool watchAgainAsked = false;
-        if (!playsReplay && !options.sampleScene) services.watchAgain = () => watchAgainAsked = true;
         var recording = playsReplay ? null : HostRecording.Start(host);
+        // A run that is not recorded cannot be watched again: the game-over screen offers it only when recorded.
+        if (recording != null) services.watchAgain = () => watchAgainAsked = true;
         var sceneWork = playsReplay ? Task.FromResult<Scene>(null) : Task.Run(() =>
         {
             services.textMeasure = new FontTextMeasure(FontFace.MetricsOf(fontWork.GetAwaiter().GetResult().regular));
@@ -95,7 +96,7 @@ public static class GameWindow
         if (playsReplay)
         {
             services.textMeasure = new FontTextMeasure(fonts.regular);
-            viewer = ReplayWindow.Open(options.replayPath, services);
+            viewer = ReplayWindow.Open(options.replayPath, services, fonts);
             if (viewer == null) return CloseAfterRefusal(audio, renderer, fonts, audioReady);
             if (options.replaySpeed is int speedIndex) viewer.speedIndex = speedIndex;
         }
@@ -120,11 +121,14 @@ public static class GameWindow
                 viewer.ReadKeys();
                 viewer.Advance(frameSeconds);
                 shown = viewer.scene;
+                audio.silenced = !viewer.audible;
                 if (viewer.leaveRequested)
                 {
                     if (options.replayPath != null) break;
-                    // Back from "watch again": the game starts afresh from what it saved.
+                    // Back from "watch again": the game starts afresh from what it saved, with its own sounds.
                     viewer = null;
+                    audio.silenced = false;
+                    audio.StopAll();
                     recording = HostRecording.Start(host);
                     scene = GameSceneAssembly.Build(services);
                     renderer.Prepare(scene);
@@ -149,7 +153,8 @@ public static class GameWindow
                 {
                     watchAgainAsked = false;
                     var run = recording?.RunToWatch();
-                    if (run != null) viewer = new ReplayViewer(run, services.resources, services.textMeasure);
+                    // The game's own sounds end as its run is watched again with the run's sounds.
+                    if (run != null) viewer = new ReplayViewer(run, services.resources, services.textMeasure, audio, fonts);
                 }
             }
             audio.Update();

@@ -1,4 +1,5 @@
 using DashFist.Desktop.Platform;
+using DashFist.Desktop.Replay;
 using DashFist.Platform;
 using DashFist.Replays;
 
@@ -19,6 +20,12 @@ public sealed class HostSetup : IDisposable
     public readonly FrameClock frameClock = new(DateTime.Now);
     /// <summary>Whether this run's progress is saved and, when it is not, why (shown to the player once the window is open).</summary>
     public readonly SaveState saveState;
+    /// <summary>The data folder's kept runs, shared by every recording of this session; null when nothing is saved.</summary>
+    public readonly ReplayLibrary replayLibrary;
+    /// <summary>Sends the kept runs that raised a best to the service; null when there is none to send to.</summary>
+    public readonly ReplayUploader replayUploader;
+    /// <summary>Real time an upload under way may still take once the game has ended.</summary>
+    private static readonly TimeSpan UploadGrace = TimeSpan.FromSeconds(3);
     private readonly DataFolderLock folderLock;
     private readonly FileLogSink logSink;
 
@@ -63,6 +70,11 @@ public sealed class HostSetup : IDisposable
             // A fault in one component is logged and the player plays on.
             frameFaults = FrameFaultPolicy.KeepPlaying,
         };
+        if (services.dataFolder != null) replayLibrary = new ReplayLibrary(services.dataFolder);
+        // A headless run (tests, tools) uploads only to a service named on its command line.
+        if (replayLibrary != null && (!options.headless || options.serviceUrl != null))
+            replayUploader = ReplayUploader.For(services.leaderboardUrl, device.deviceUniqueIdentifier);
+        if (replayUploader != null) replayLibrary.bestRaised = (run, bytes, raised) => replayUploader.Upload(run, bytes, raised);
         Log.Info($"DashFist: data folder {dataDir ?? "(none)"}, language {device.systemLanguage}, random seed {seed}");
     }
 
@@ -94,6 +106,9 @@ public sealed class HostSetup : IDisposable
 
     public void Dispose()
     {
+        // The window is closed by now: an upload under way gets a moment to finish.
+        replayUploader?.Close(UploadGrace);
+        replayUploader?.Dispose();
         (services.http as IDisposable)?.Dispose();
         if (Log.sink == logSink) Log.sink = new ConsoleLogSink();
         logSink?.Dispose();

@@ -52,6 +52,12 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
 
     public bool isReady => device != null;
 
+    /// <summary>
+    /// The host's own silence over every source (a replay watched at another speed than 1×): all
+    /// plays on at volume 0, each source keeping its own mute and volume for when this is lifted.
+    /// </summary>
+    public bool silenced;
+
     /// <summary>Starts making the given clips in the background (nothing without a device, where none would play).</summary>
     public void Preload(IEnumerable<string> clipNames)
     {
@@ -77,7 +83,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
         if (device.IsPlaying(voice.handle)) device.Stop(voice.handle);
         voice.owner = source;
         voice.startedAt = ++playCounter;
-        voice.volume = VolumeOf(source);
+        voice.volume = Heard(source);
         device.SetVolume(voice.handle, voice.volume);
         device.Play(voice.handle);
     }
@@ -109,7 +115,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
             s = new Stream { source = source, clip = source.clip, handle = handle };
             streams.Add(s);
         }
-        s.volume = VolumeOf(source);
+        s.volume = Heard(source);
         device.SetStreamVolume(s.handle, s.volume);
         device.PlayStream(s.handle, source.loop);
         s.playing = true;
@@ -153,7 +159,7 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
             var s = streams[i];
             if (!s.playing) continue;
             device.UpdateStream(s.handle);
-            float v = VolumeOf(s.source);
+            float v = Heard(s.source);
             if (v != s.volume)
             {
                 s.volume = v;
@@ -173,13 +179,42 @@ public sealed class DesktopAudioOut : IAudioOut, IDisposable
                     voice.owner = null;
                     continue;
                 }
-                float v = VolumeOf(voice.owner);
+                float v = Heard(voice.owner);
                 if (v == voice.volume) continue;
                 voice.volume = v;
                 device.SetVolume(voice.handle, v);
             }
         }
     }
+
+    /// <summary>
+    /// Ends every sound and stream of every source, and forgets the streams: for a scene that is
+    /// left for another (a replay watched, or left), whose sources will not stop their own.
+    /// </summary>
+    public void StopAll()
+    {
+        if (device == null) return;
+        waiting.Clear();
+        for (int i = 0; i < streams.Count; i++)
+        {
+            device.StopStream(streams[i].handle);
+            device.UnloadStream(streams[i].handle);
+        }
+        streams.Clear();
+        for (int c = 0; c < loaded.Count; c++)
+        {
+            var voices = loaded[c].voices;
+            for (int i = 0; i < voices.Length; i++)
+            {
+                if (voices[i].owner == null) continue;
+                device.Stop(voices[i].handle);
+                voices[i].owner = null;
+            }
+        }
+    }
+
+    /// <summary>What a source sounds at now: as <see cref="VolumeOf"/>, and nothing while <see cref="silenced"/>.</summary>
+    private float Heard(AudioSource source) => silenced ? 0f : VolumeOf(source);
 
     /// <summary>What a source should sound at: nothing when muted, its volume otherwise.</summary>
     public static float VolumeOf(AudioSource source) => source == null || source.mute ? 0f : Math.Clamp(source.volume, 0f, 1f);

@@ -25,22 +25,37 @@ public sealed class HostRecording
     {
         clock = host.frameClock;
         recorder = new ReplayRecorder(host.services, host.seed, clock);
-        library = host.services.dataFolder != null ? new ReplayLibrary(host.services.dataFolder) : null;
+        library = host.replayLibrary;
         recordPath = host.options.recordPath;
         digestsPath = host.options.digestsPath;
         if (digestsPath != null) digests = new List<ulong>(Math.Max(1024, host.options.frames));
     }
 
     /// <summary>
-    /// Starts recording before the game scene is built; null for runs that cannot be replayed
-    /// (the renderer check scene, or the developer aids that change the world after the first frame).
+    /// Starts recording before the game scene is built; null for runs that cannot be replayed:
+    /// the renderer check scene, and the developer aids that change the world after the first
+    /// frame, which a replay would not (it would play another world than the run had). Those
+    /// say so in the log: as a warning when a recording or digests were asked for, which are not written.
     /// </summary>
     public static HostRecording Start(HostSetup host)
     {
         var o = host.options;
-        if (o.sampleScene || o.weather != null || o.timeOfDay != null) return null;
+        if (o.sampleScene) return null;
+        string aid = DeveloperAid(o);
+        if (aid != null)
+        {
+            string line = $"This session is not recorded: {aid} changes the world after its first frame, which a replay would not (no replays kept, no watch again"
+                + (o.recordPath != null ? ", no --record file" : "") + (o.digestsPath != null ? ", no --digests file" : "") + ").";
+            if (o.recordPath != null || o.digestsPath != null) Log.Warning(line);
+            else Log.Info(line);
+            return null;
+        }
         return new HostRecording(host);
     }
+
+    /// <summary>The first developer aid in <paramref name="o"/> that a replay cannot reproduce, or null.</summary>
+    public static string DeveloperAid(HostOptions o) =>
+        o.weather != null ? "--weather" : o.timeOfDay != null ? "--time" : o.dialogDemo ? "--dialog-demo" : null;
 
     public void BeforeLatch(Scene scene) => recorder.BeforeLatch(scene);
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using DashFist.Desktop.Audio;
+using DashFist.Desktop.Text;
 using DashFist.Platform;
 using DashFist.Replays;
 using DashFist.SceneAssembly;
@@ -12,12 +14,16 @@ namespace DashFist.Desktop.Replay;
 /// Plays a replay in the window: the recorded frames are stepped at the chosen speed
 /// (0.5×, 1×, 2×, 4×) against the window's own clock, with pause, restart and a progress bar
 /// over the run. The frames before the run (home screen, train) are stepped unseen, a slice
-/// each window frame. Keys: Space or P pause, 1–4 or [ ] speed, R restart, Esc leave.
+/// each window frame. Keys: Space or P pause, 1–4 or [ ] speed, R restart, Esc leave. The game's
+/// sounds are heard at 1× only: at the other speeds, loading, paused or ended, the host silences
+/// its output (the replayed sounds still play, unheard, so the music keeps its place).
 /// </summary>
 public sealed class ReplayViewer
 {
     public static readonly float[] Speeds = { 0.5f, 1f, 2f, 4f };
     private static readonly string[] SpeedLabels = { "0.5x", "1x", "2x", "4x" };
+    /// <summary>The speed at which the game's sounds are heard (at the others the replay is silent).</summary>
+    private const int NormalSpeedIndex = 1;
     /// <summary>Frames stepped unseen per window frame while skipping to the run's start.</summary>
     private const int SkipFramesPerWindowFrame = 1500;
     /// <summary>At most this many recorded frames a window frame, so a slow machine still draws.</summary>
@@ -26,6 +32,8 @@ public sealed class ReplayViewer
     private readonly ReplayFile file;
     private readonly ResourceLibrary resources;
     private readonly ITextMeasure textMeasure;
+    private readonly IAudioOut audio;
+    private readonly ReplayOverlay overlay;
     private ReplayPlayer player;
     /// <summary>Recorded seconds the viewer owes the scene (window seconds × speed, minus frames stepped).</summary>
     private double owed;
@@ -38,11 +46,15 @@ public sealed class ReplayViewer
     public bool leaveRequested { get; private set; }
     public string refusal { get; private set; }
 
-    public ReplayViewer(ReplayFile file, ResourceLibrary resources, ITextMeasure textMeasure)
+    /// <param name="audio">Where the replayed scene's sounds go; null for silence.</param>
+    /// <param name="fonts">The game's fonts with their atlases, for the controls; null draws no controls.</param>
+    public ReplayViewer(ReplayFile file, ResourceLibrary resources, ITextMeasure textMeasure, IAudioOut audio = null, GameFonts fonts = null)
     {
         this.file = file;
         this.resources = resources;
         this.textMeasure = textMeasure;
+        this.audio = audio;
+        if (fonts != null) overlay = new ReplayOverlay(new OverlayText(fonts), SpeedLabels);
         Restart();
     }
 
@@ -64,11 +76,18 @@ public sealed class ReplayViewer
 
     public bool finished => player.finished;
 
+    /// <summary>The replay is being watched at normal speed: its sounds are heard (silent while loading, paused, ended or at another speed).</summary>
+    public bool audible => !skipping && !paused && !player.finished && refusal == null && speedIndex == NormalSpeedIndex;
+
     /// <summary>Builds the scene again from the file's start.</summary>
     public void Restart()
     {
         player = new ReplayPlayer(file);
-        scene = GameSceneAssembly.Build(player.Services(resources, textMeasure));
+        // The last scene's music and sounds end with it.
+        (audio as DesktopAudioOut)?.StopAll();
+        var services = player.Services(resources, textMeasure);
+        if (audio != null) services.audio = audio;
+        scene = GameSceneAssembly.Build(services);
         owed = 0;
         nextFrameSeconds = -1f;
     }
@@ -119,72 +138,25 @@ public sealed class ReplayViewer
 
     // --- the overlay, drawn over the scene in window pixels --------------------------------
 
-    private const int BarHeight = 56;
-    private const string Hint = "SPACE pause   1-4 speed   R restart   ESC leave";
-    private static readonly Color Panel = new(10, 10, 14, 190);
-    private static readonly Color Lime = new(190, 240, 60, 255);
-    private static readonly Color Dim = new(235, 235, 235, 150);
-
-    private static Rectangle PlayButton(int h) => new(16, h - BarHeight + 8, 40, 40);
-    private static Rectangle SpeedButton(int h, int i) => new(70 + i * 62, h - BarHeight + 12, 56, 32);
-    private static Rectangle RestartButton(int h) => new(70 + Speeds.Length * 62 + 8, h - BarHeight + 12, 96, 32);
-    private static Rectangle Track(int w, int h) => new(450, h - BarHeight / 2 - 5, w - 450 - 110, 10);
-
+    /// <summary>Draws the controls over the scene, laid out for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void DrawOverlay(int width, int height)
     {
-        Raylib.DrawRectangle(0, height - BarHeight, width, BarHeight, Panel);
-        var play = PlayButton(height);
-        if (paused || player.finished)
-        {
-            Raylib.DrawTriangle(new Vector2(play.X + 12, play.Y + 8), new Vector2(play.X + 12, play.Y + 32), new Vector2(play.X + 34, play.Y + 20), Color.White);
-        }
-        else
-        {
-            Raylib.DrawRectangle((int)play.X + 10, (int)play.Y + 8, 7, 24, Color.White);
-            Raylib.DrawRectangle((int)play.X + 23, (int)play.Y + 8, 7, 24, Color.White);
-        }
-        for (int i = 0; i < Speeds.Length; i++)
-        {
-            var r = SpeedButton(height, i);
-            bool chosen = i == speedIndex;
-            if (chosen) Raylib.DrawRectangleRounded(r, 0.4f, 6, Lime);
-            else Raylib.DrawRectangleRoundedLinesEx(r, 0.4f, 6, 2f, Dim);
-            string label = SpeedLabels[i];
-            int tw = Raylib.MeasureText(label, 20);
-            Raylib.DrawText(label, (int)(r.X + (r.Width - tw) / 2), (int)r.Y + 6, 20, chosen ? Color.Black : Color.White);
-        }
-        var restart = RestartButton(height);
-        Raylib.DrawRectangleRoundedLinesEx(restart, 0.4f, 6, 2f, Dim);
-        Raylib.DrawText("RESTART", (int)restart.X + 10, (int)restart.Y + 7, 18, Color.White);
-
-        var track = Track(width, height);
-        Raylib.DrawRectangleRounded(track, 1f, 6, new Color(255, 255, 255, 60));
-        var done = track with { Width = Math.Max(track.Height, track.Width * progress) };
-        Raylib.DrawRectangleRounded(done, 1f, 6, Lime);
-        Raylib.DrawCircle((int)(done.X + done.Width), (int)(track.Y + track.Height / 2), 9, Color.White);
-
-        Raylib.DrawText(TimeLabel(), (int)(track.X + track.Width + 16), height - BarHeight / 2 - 10, 20, Color.White);
-
-        string state = StateLabel();
-        // Above the bar, clear of the game's own corners (souls, score, pause).
-        int labelY = height - BarHeight - 44;
-        Raylib.DrawRectangle(0, labelY, Raylib.MeasureText(state, 24) + 32, 44, Panel);
-        Raylib.DrawText(state, 16, labelY + 10, 24, refusal != null ? Color.Red : Lime);
-        int hintWidth = Raylib.MeasureText(Hint, 18);
-        Raylib.DrawText(Hint, width - hintWidth - 16, labelY + 16, 18, Dim);
+        if (overlay == null) return;
+        overlay.Layout(width, height);
+        overlay.Draw(!paused && !player.finished, speedIndex, progress, TimeLabel(), StateLabel(), refusal != null);
     }
 
     private void Click(Vector2 at)
     {
-        int height = Raylib.GetScreenHeight();
-        if (Raylib.CheckCollisionPointRec(at, PlayButton(height)))
+        if (overlay == null) return;
+        if (overlay.HitsPlay(at))
         {
             if (player.finished) Restart();
             else paused = !paused;
         }
-        for (int i = 0; i < Speeds.Length; i++)
-            if (Raylib.CheckCollisionPointRec(at, SpeedButton(height, i))) speedIndex = i;
-        if (Raylib.CheckCollisionPointRec(at, RestartButton(height))) Restart();
+        int speedAt = overlay.SpeedAt(at);
+        if (speedAt >= 0) speedIndex = speedAt;
+        if (overlay.HitsRestart(at)) Restart();
     }
 
     // The labels are rebuilt only when what they say changes, not every frame.

@@ -189,17 +189,29 @@ public sealed class ReplayFile
         return output.ToArray();
     }
 
+    /// <summary>Bytes first set aside for the unpacked frames (about five minutes of play).</summary>
+    private const int FirstInflateBytes = 64 * 1024;
+
     private static byte[] Inflate(byte[] packed, int rawLength)
     {
-        var raw = new byte[rawLength];
+        // The buffer grows as the frames come out instead of being taken at the length the file
+        // states: a damaged or forged file stating a huge length costs only what it really holds.
+        var raw = new byte[Math.Min(rawLength, FirstInflateBytes)];
+        int filled = 0;
         try
         {
             using var input = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
-            input.ReadExactly(raw);
+            while (filled < rawLength)
+            {
+                if (filled == raw.Length) Array.Resize(ref raw, (int)Math.Min(rawLength, 2L * raw.Length));
+                int read = input.Read(raw, filled, raw.Length - filled);
+                if (read == 0) throw ReplayRefusedException.Damaged("its frames cannot be unpacked");
+                filled += read;
+            }
             // Anything past the stated length means the stated length is wrong.
             if (input.ReadByte() != -1) throw ReplayRefusedException.Damaged("its frames are longer than it says");
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        catch (InvalidDataException)
         {
             throw ReplayRefusedException.Damaged("its frames cannot be unpacked");
         }

@@ -21,6 +21,8 @@ public sealed class ReplayOutcome
     public double elapsedSeconds;
     /// <summary>Wall seconds of stepping frames alone.</summary>
     public double steppingSeconds;
+    /// <summary>Processor seconds the whole process spent during the verification (all its threads).</summary>
+    public double cpuSeconds;
 
     public bool digestsAgree => divergedAt < 0;
 

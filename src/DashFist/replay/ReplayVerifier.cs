@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using DashFist.Platform;
-using DashFist.SceneAssembly;
 using DashFist.Text;
 
 namespace DashFist.Replays;
@@ -8,7 +7,8 @@ namespace DashFist.Replays;
 /// <summary>
 /// Re-simulates a replay headless and says whether the figures it claims are the ones the game
 /// reaches: the scene is built as the recording client built it (<see cref="ReplayPlayer.Services"/>,
-/// the game's own font metrics read by managed code, no window, no native library, no sound),
+/// the game's own font metrics read by managed code, no window, no native library, no sound; the
+/// scene itself is built in the assembly folder, ReplayVerifier.Scene.cs),
 /// stepped to the file's last frame, its digests checked on the way and its result compared.
 /// <para>
 /// ONE SCENE PER PROCESS AT A TIME: the game keeps its components' singletons in statics, which
@@ -18,7 +18,7 @@ namespace DashFist.Replays;
 /// <see cref="Verify(ReplayFile, ReplayLimits, CancellationToken)"/> in a process throws.
 /// </para>
 /// </summary>
-public sealed class ReplayVerifier
+public sealed partial class ReplayVerifier
 {
     /// <summary>Frames between two looks at the clock (a look costs more than a frame's budget check should).</summary>
     private const int ClockCheckInterval = 32;
@@ -86,9 +86,10 @@ public sealed class ReplayVerifier
             return Unplayable(outcome, $"The replay holds {file.frameCount} frames, more than the {limits.maxFrames} allowed.");
 
         var watch = Stopwatch.StartNew();
+        var cpuAtStart = Environment.CpuUsage.TotalTime;
         cancel.ThrowIfCancellationRequested();
         var player = new ReplayPlayer(file);
-        var scene = GameSceneAssembly.Build(player.Services(resources, textMeasure));
+        var scene = BuildScene(player.Services(resources, textMeasure));
         double builtAt = watch.Elapsed.TotalSeconds;
         var hook = frameStepped;
         try
@@ -99,29 +100,31 @@ public sealed class ReplayVerifier
                 player.Step(scene);
                 hook?.Invoke(scene);
                 if (limits.stopAtDivergence && player.divergedAt >= 0) break;
-                if (limits.budgetSeconds > 0 && player.frameIndex % ClockCheckInterval == 0 && watch.Elapsed.TotalSeconds > limits.budgetSeconds)
+                if (player.frameIndex % ClockCheckInterval != 0) continue;
+                string over = OverBudget(limits, watch, cpuAtStart);
+                if (over != null)
                 {
-                    Finish(outcome, player, watch, builtAt);
+                    Finish(outcome, player, watch, builtAt, cpuAtStart);
                     outcome.verdict = ReplayVerdict.OverBudget;
-                    outcome.reason = $"The re-simulation took more than {limits.budgetSeconds:0.###} s and stopped after {player.frameIndex} of {file.frameCount} frames.";
+                    outcome.reason = $"The re-simulation took more than {over} and stopped after {player.frameIndex} of {file.frameCount} frames.";
                     return outcome;
                 }
             }
         }
         catch (ReplayRefusedException e)
         {
-            Finish(outcome, player, watch, builtAt);
+            Finish(outcome, player, watch, builtAt, cpuAtStart);
             return Unplayable(outcome, e.Message);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // A fault of the game's own on this input: the figures cannot be vouched for.
-            Finish(outcome, player, watch, builtAt);
+            Finish(outcome, player, watch, builtAt, cpuAtStart);
             outcome.verdict = ReplayVerdict.Refused;
             outcome.reason = $"The game failed while re-simulating frame {player.frameIndex}: {e.GetType().Name}: {e.Message}";
             return outcome;
         }
-        Finish(outcome, player, watch, builtAt);
+        Finish(outcome, player, watch, builtAt, cpuAtStart);
         outcome.resultMatches = outcome.result == file.result;
         if (!outcome.digestsAgree)
         {
@@ -137,8 +140,19 @@ public sealed class ReplayVerifier
         return outcome;
     }
 
-    private static void Finish(ReplayOutcome outcome, ReplayPlayer player, Stopwatch watch, double builtAt)
+    /// <summary>The budget spent ("2 s of wall time"), or null while both last.</summary>
+    private static string OverBudget(ReplayLimits limits, Stopwatch watch, TimeSpan cpuAtStart)
     {
+        if (limits.budgetSeconds > 0 && watch.Elapsed.TotalSeconds > limits.budgetSeconds)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{limits.budgetSeconds:0.###} s of wall time");
+        if (limits.cpuBudgetSeconds > 0 && (Environment.CpuUsage.TotalTime - cpuAtStart).TotalSeconds > limits.cpuBudgetSeconds)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{limits.cpuBudgetSeconds:0.###} s of processor time");
+        return null;
+    }
+
+    private static void Finish(ReplayOutcome outcome, ReplayPlayer player, Stopwatch watch, double builtAt, TimeSpan cpuAtStart)
+    {
+        outcome.cpuSeconds = (Environment.CpuUsage.TotalTime - cpuAtStart).TotalSeconds;
         outcome.result = ReplayRecorder.CurrentResult();
         outcome.framesStepped = player.frameIndex;
         outcome.divergedAt = player.divergedAt;

@@ -112,6 +112,47 @@ public sealed class DesktopAudioOutTests : IDisposable
     }
 
     [Fact]
+    public void The_hosts_silence_quiets_everything_playing_and_lifting_it_gives_each_source_its_own_volume_back()
+    {
+        music.clip = "Theme";
+        music.loop = true;
+        music.volume = 0.5f;
+        music.Play();
+        hits.PlayOneShot("Punch");
+        crowd.mute = true;
+        crowd.PlayOneShot("Punch");
+        audio.silenced = true;
+        audio.Update();
+        Assert.Equal(new[] { 0f, 0f }, device.PlayingVolumes());
+        Assert.Equal(0f, device.streams[0].volume);
+        Assert.True(device.streams[0].playing, "the music keeps its place, unheard");
+        hits.PlayOneShot("Punch");
+        Assert.Equal(new[] { 0f, 0f, 0f }, device.PlayingVolumes());
+
+        audio.silenced = false;
+        audio.Update();
+        Assert.Equal(new[] { 1f, 0f, 1f }, device.PlayingVolumes());
+        Assert.Equal(0.5f, device.streams[0].volume);
+        Assert.True(crowd.mute);
+    }
+
+    [Fact]
+    public void Stopping_everything_ends_every_sound_and_lets_go_of_the_streams()
+    {
+        music.clip = "Theme";
+        music.Play();
+        hits.PlayOneShot("Punch");
+        audio.StopAll();
+        Assert.Empty(device.PlayingVolumes());
+        Assert.True(device.streams[0].unloaded && !device.streams[0].playing);
+        Assert.False(audio.IsStreaming(music));
+        // A source of the next scene streams afresh.
+        music.Play();
+        Assert.Equal(2, device.streams.Count);
+        Assert.True(device.streams[1].playing);
+    }
+
+    [Fact]
     public void A_missing_clip_is_reported_once_and_plays_nothing()
     {
         hits.PlayOneShot("Nope");

@@ -43,6 +43,30 @@ public sealed class ReplayFileRefusalTests
     }
 
     [Fact]
+    public void A_file_stating_a_huge_frame_length_is_refused_without_taking_that_much_memory()
+    {
+        // A file whose frames are empty, then made to claim half a gigabyte of them once unpacked.
+        var empty = ReplayFile.Decode(validFile.Value);
+        empty.frames = ReadOnlyMemory<byte>.Empty;
+        byte[] bytes = empty.Encode();
+        // It ends: unpacked length 0 (one byte), packed length n (one byte), n packed bytes, the checksum.
+        int at = bytes.Length - 6;
+        while (!(bytes[at] == 0 && bytes[at + 1] == bytes.Length - 4 - (at + 2))) at--;
+        var forged = new ReplayBuffer(bytes.Length + 8);
+        forged.WriteBytes(bytes.AsSpan(0, at));
+        forged.WriteVarUInt(500_000_000);
+        forged.WriteBytes(bytes.AsSpan(at + 1, bytes.Length - 4 - (at + 1)));
+        forged.WriteUInt32(Crc32.Of(forged.written));
+        byte[] file = forged.written.ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Decode(file));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains("cannot be unpacked", e.Message, StringComparison.Ordinal);
+        Assert.True(allocated < 8 * 1024 * 1024, $"decoding took {allocated} bytes");
+    }
+
+    [Fact]
     public void A_valid_file_decodes_to_what_was_encoded()
     {
         var original = RecordedSession.Record(seed: 4, frames: 300).replay;

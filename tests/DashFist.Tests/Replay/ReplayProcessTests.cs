@@ -69,7 +69,7 @@ public sealed class ReplayProcessTests : IDisposable
         string replays = Path.Combine(data, ReplayLibrary.FolderName);
         var runs = Directory.GetFiles(replays, "run-*" + ReplayFile.Extension);
         Assert.NotEmpty(runs);
-        Assert.True(File.Exists(Path.Combine(replays, ReplayLibrary.BestFileName)));
+        foreach (var ranking in ReplayRanking.All) Assert.True(File.Exists(Path.Combine(replays, ranking.fileName)), ranking.fileName);
         Assert.Empty(Directory.GetFiles(replays, "*.tmp"));
 
         var run = ReplayFile.Load(runs[^1]);
@@ -84,6 +84,24 @@ public sealed class ReplayProcessTests : IDisposable
         var refused = DesktopProcess.Run(Timeout, "--headless", "--replay", raised, "--data-dir", Path.Combine(folder, "other"));
         Assert.Equal(3, refused.exitCode);
         Assert.Contains("differs from the one it claims", refused.stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--weather", "2")]
+    [InlineData("--time", "0.5")]
+    [InlineData("--dialog-demo", null)]
+    public void A_developer_run_that_changes_the_world_is_not_recorded_and_says_so(string aid, string value)
+    {
+        string data = Path.Combine(folder, "data");
+        string recording = Path.Combine(folder, "aid.dfreplay");
+        var args = new List<string> { "--headless", "--autoplay", "--frames", "600", "--data-dir", data, "--record", recording, aid };
+        if (value != null) args.Add(value);
+        var run = DesktopProcess.Run(Timeout, args.ToArray());
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Contains($"This session is not recorded: {aid} changes the world", run.stderr, StringComparison.Ordinal);
+        Assert.Contains("no --record file", run.stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(recording));
+        Assert.False(Directory.Exists(Path.Combine(data, ReplayLibrary.FolderName)) && Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName)).Length > 0);
     }
 
     [Fact]

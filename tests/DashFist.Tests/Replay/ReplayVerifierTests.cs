@@ -80,14 +80,18 @@ public sealed class ReplayVerifierTests
         Assert.Contains($"frame {outcome.divergedAt}", outcome.reason, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_re_simulation_past_its_budget_stops_over_budget()
+    [Theory]
+    [InlineData(1e-6, 0, "wall time")]
+    [InlineData(0, 1e-6, "processor time")]
+    public void A_re_simulation_past_its_budget_stops_over_budget(double wallSeconds, double cpuSeconds, string spent)
     {
-        var outcome = new ReplayVerifier(Resources).Verify(Played.Value.replay, new ReplayLimits(Frames, budgetSeconds: 1e-6));
+        var limits = new ReplayLimits(Frames, wallSeconds, cpuBudgetSeconds: cpuSeconds);
+        var outcome = new ReplayVerifier(Resources).Verify(Played.Value.replay, limits);
 
         Assert.Equal(ReplayVerdict.OverBudget, outcome.verdict);
         Assert.InRange(outcome.framesStepped, 1, Frames - 1);
-        Assert.Contains("stopped after", outcome.reason, StringComparison.Ordinal);
+        Assert.Contains(spent + " and stopped after", outcome.reason, StringComparison.Ordinal);
+        Assert.True(outcome.cpuSeconds > 0);
     }
 
     [Fact]
