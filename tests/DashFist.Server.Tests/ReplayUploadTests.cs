@@ -205,6 +205,24 @@ public class ReplayUploadTests
         Assert.StartsWith("HTTP/1.1 413", System.Text.Encoding.ASCII.GetString(buffer, 0, n));
     }
 
+    [Theory]
+    [InlineData("--Replays:ResourcesFolder", "/nonexistent/dashfist-resources", "Replays:ResourcesFolder")]
+    [InlineData("--Replays:QueueLength", "0", "Replays:QueueLength")]
+    [InlineData("--Replays:VerifySeconds", "0", "Replays:VerifySeconds")]
+    public async Task The_service_does_not_start_without_what_verification_needs(string setting, string value, string named)
+    {
+        string[] store = StoreKind.FreshStoreArgs(StoreKind.Sqlite);
+        try
+        {
+            var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.BuildAsync([.. store, setting, value]));
+            Assert.Contains(named, e.Message);
+        }
+        finally
+        {
+            StoreKind.Drop(store);
+        }
+    }
+
     [Fact]
     public async Task The_upload_path_takes_only_posts_and_the_status_path_only_gets()
     {
