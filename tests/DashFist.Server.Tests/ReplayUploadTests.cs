@@ -223,6 +223,19 @@ public class ReplayUploadTests
         }
     }
 
+    /// <summary>Uploads and status questions draw on the device's one bucket, as every other request does.</summary>
+    [Fact]
+    public async Task Uploads_share_the_device_rate_limit_with_the_other_requests()
+    {
+        await using var service = await RunningService.StartAsync(StoreKind.Sqlite, new ScriptedVerifiers(), "--DeviceBurst", "3", "--DevicePerSecond", "1");
+        byte[] genuine = RecordedRun.Genuine();
+        await service.GetOkAsync($"/postUpdatedData.php?playerId={Device}&score=1&coinCombo=1&belt=1");
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(429, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor("anotherdevice01", genuine), genuine)).status);
+    }
+
     [Fact]
     public async Task The_upload_path_takes_only_posts_and_the_status_path_only_gets()
     {
