@@ -19,8 +19,8 @@ public sealed class ReplayOverlay
     /// <summary>Reference pixels (see the class summary).</summary>
     private const float BarHeight = 60f, Margin = 16f, ButtonHeight = 34f, SpeedWidth = 62f, Gap = 8f;
     private const float LabelEm = 24f, ButtonEm = 19f, HintEm = 17f;
-    private const string Hint = "SPACE pause  ·  1-4 speed  ·  R restart  ·  ESC leave";
-    private const string RestartText = "RESTART";
+    /// <summary>Localization keys of the keys hint and the restart button.</summary>
+    private const string HintKey = "空格 暂停 · 1-4 速度 · R 重新开始 · Esc 离开", RestartKey = "重新开始";
 
     private static readonly Color Panel = DrawBatch.ToRaylib(UiStyle.Panel);
     private static readonly Color Soft = DrawBatch.ToRaylib(UiStyle.PanelSoft);
@@ -34,6 +34,8 @@ public sealed class ReplayOverlay
 
     private readonly OverlayText text;
     private readonly string[] speedLabels;
+    /// <summary>In the replayed run's language, read at each layout.</summary>
+    private string hint, restartText;
 
     /// <summary>The layout of the last frame drawn, pixels; clicks between frames use it.</summary>
     private float scale = 1f;
@@ -51,6 +53,8 @@ public sealed class ReplayOverlay
     public void Layout(int width, int height)
     {
         scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        hint = Localization.Get(HintKey);
+        restartText = Localization.Get(RestartKey);
         float s = scale;
         bar = new Rectangle(0, height - BarHeight * s, width, BarHeight * s);
         float middle = bar.Y + bar.Height / 2f;
@@ -61,7 +65,7 @@ public sealed class ReplayOverlay
             speeds[i] = new Rectangle(x, middle - ButtonHeight * s / 2f, (SpeedWidth - 6f) * s, ButtonHeight * s);
             x += SpeedWidth * s;
         }
-        float restartWidth = text.Width(RestartText, ButtonEm * s, bold: true) + 28f * s;
+        float restartWidth = text.Width(restartText, ButtonEm * s, bold: true) + 28f * s;
         restart = new Rectangle(x + Gap * s, middle - ButtonHeight * s / 2f, restartWidth, ButtonHeight * s);
         float trackLeft = restart.X + restart.Width + 26f * s;
         // Room on the right for the time watched ("88:88" at its em).
@@ -101,7 +105,7 @@ public sealed class ReplayOverlay
             Centred(speedLabels[i], r, em, chosen ? Ink : Text);
         }
         Raylib.DrawRectangleRoundedLinesEx(restart, 0.45f, 8, MathF.Max(1f, 2f * s), Dim);
-        Centred(RestartText, restart, em, Text);
+        Centred(restartText, restart, em, Text);
 
         if (track.Width > 0f)
         {
@@ -121,14 +125,14 @@ public sealed class ReplayOverlay
         Raylib.DrawRectangleRounded(statePanel with { X = -statePanel.Height, Width = statePanel.Width + statePanel.Height }, 0.5f, 8, Panel);
         text.Draw(stateLabel, Margin * s, labelTop + (labelHeight - OverlayText.LineHeight(labelEm)) / 2f, labelEm, bold: true, stopped ? Blood : Lime);
         float hintEm = HintEm * s;
-        float hintWidth = text.Width(Hint, hintEm, bold: false);
+        float hintWidth = text.Width(hint, hintEm, bold: false);
         float hintX = bar.Width - hintWidth - Margin * s;
         if (hintX - Margin * s > statePanel.Width + Margin * s)
         {
             // A softer panel of its own, open to the right edge, so the keys read over a bright sky too.
             var hintPanel = new Rectangle(hintX - Margin * s, labelTop + 6f * s, hintWidth + 2f * Margin * s + labelHeight, labelHeight - 6f * s);
             Raylib.DrawRectangleRounded(hintPanel, 0.5f, 8, Soft);
-            text.Draw(Hint, hintX, hintPanel.Y + (hintPanel.Height - OverlayText.LineHeight(hintEm)) / 2f, hintEm, bold: false, Dim);
+            text.Draw(hint, hintX, hintPanel.Y + (hintPanel.Height - OverlayText.LineHeight(hintEm)) / 2f, hintEm, bold: false, Dim);
         }
     }
 

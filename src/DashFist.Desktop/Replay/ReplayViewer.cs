@@ -5,6 +5,7 @@ using DashFist.Desktop.Text;
 using DashFist.Platform;
 using DashFist.Replays;
 using DashFist.SceneAssembly;
+using DashFist.UI;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -182,10 +183,11 @@ public sealed class ReplayViewer
         int key = refusal != null ? -2 : skipping ? 1000 + loading : player.finished ? 1 : paused ? 2 : 10 + speedIndex;
         if (key == stateLabelKey) return stateLabel;
         stateLabelKey = key;
-        stateLabel = refusal != null ? "REPLAY STOPPED: " + refusal
-            : skipping ? "LOADING THE RUN " + loading.ToString(CultureInfo.InvariantCulture) + "%"
-            : player.finished ? "END OF THE RUN - R TO WATCH AGAIN"
-            : paused ? "PAUSED" : "REPLAY " + speed.ToString("0.#", CultureInfo.InvariantCulture) + "x";
+        // In the replayed run's language: its scene has loaded that language's table.
+        stateLabel = refusal != null ? Localization.Get("回放已停止：") + " " + refusal
+            : skipping ? Localization.Get("正在载入回放") + " " + loading.ToString(CultureInfo.InvariantCulture) + "%"
+            : player.finished ? Localization.Get("回放结束，按 R 再看一次")
+            : paused ? Localization.Get("暂停") : Localization.Get("回放") + " " + speed.ToString("0.#", CultureInfo.InvariantCulture) + "x";
         return stateLabel;
     }
 }
