@@ -69,7 +69,7 @@ public static class ReplayBenches
         var claim = ReplayClaim.Read(replay, int.MaxValue);
         Console.WriteLine($"verify: a replay of {minutes} min of autoplay, {claim.frames} frames, {replay.Length} bytes (most kills in a run {kills}; at its end score {claim.score}, combo {claim.combo}, belt {claim.belt}); " +
             $"{jobs} jobs per worker; cores seen: {Environment.ProcessorCount}");
-        var start = WorkerProcess.StartInfoFor(new ReplaySettings().Resources);
+        var start = WorkerProcess.StartInfoFor(new ReplaySettings().Resources, 600);
 
         // The cost of one process per upload: start, load, play once.
         var cold = Stopwatch.StartNew();

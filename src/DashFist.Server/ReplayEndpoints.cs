@@ -40,15 +40,18 @@ public static partial class ReplayEndpoints
         if (queue.IsFull) return Busy(http, queue);
         var sizeLimit = http.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (sizeLimit is { IsReadOnly: false }) sizeLimit.MaxRequestBodySize = settings.MaxUploadBytes;
-        var body = new byte[(int)length];
+        // Grown as the bytes arrive: a slow or silent sender holds no more memory than he sent.
+        var received = new MemoryStream(Math.Min((int)length, 16 * 1024));
         try
         {
-            await http.Request.Body.ReadExactlyAsync(body, http.RequestAborted);
+            await http.Request.Body.CopyToAsync(received, http.RequestAborted);
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or BadHttpRequestException)
+        catch (Exception e) when (e is IOException or BadHttpRequestException)
         {
             return LeaderboardEndpoints.Bad("the body is shorter than its Content-Length");
         }
+        if (received.Length != length) return LeaderboardEndpoints.Bad("the body is shorter than its Content-Length");
+        byte[] body = received.ToArray();
 
         ReplayClaim claim;
         await parsing.WaitAsync(http.RequestAborted);
@@ -58,7 +61,7 @@ public static partial class ReplayEndpoints
         }
         catch (ReplayRefusedException e)
         {
-            return Unprocessable(e.Message);
+            return Unprocessable(Reasons.Plain(e.Message));
         }
         finally
         {

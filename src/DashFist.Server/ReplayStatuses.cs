@@ -41,7 +41,7 @@ public sealed class ReplayStatuses(int capacity)
     {
         lock (gate)
         {
-            if (byUpload.TryGetValue(upload, out var e)) byUpload[upload] = (e.entry with { status = status, reason = reason ?? "" }, e.node);
+            if (byUpload.TryGetValue(upload, out var e)) byUpload[upload] = (e.entry with { status = status, reason = Reasons.Plain(reason) }, e.node);
         }
     }
 

@@ -22,6 +22,24 @@ public static class UploadStatuses
     };
 }
 
+/// <summary>Reasons as the service keeps, shows and logs them.</summary>
+public static class Reasons
+{
+    /// <summary>Characters kept of a reason: it may quote text from the uploaded file (its build name).</summary>
+    public const int MaxLength = 300;
+
+    /// <summary>One line of at most <see cref="MaxLength"/> characters, control characters turned to spaces.</summary>
+    public static string Plain(string reason)
+    {
+        if (string.IsNullOrEmpty(reason)) return "";
+        var text = reason.Length > MaxLength ? reason[..MaxLength] + "…" : reason;
+        return string.Create(text.Length, text, static (span, t) =>
+        {
+            for (int i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? ' ' : t[i];
+        });
+    }
+}
+
 /// <summary>
 /// What one re-simulation found: verified (the figures are the re-simulated ones), refused with
 /// the reason, or over budget. <see cref="frames"/> is how many frames were played.

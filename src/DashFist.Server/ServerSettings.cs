@@ -61,7 +61,7 @@ public sealed class ServerSettings
         Usage:
           dotnet run --project src/DashFist.Server [-- settings]
           dotnet run --project src/DashFist.Server -- seed --players N [settings]  fill the store with N synthetic players
-          dotnet run --project src/DashFist.Server -- verify-worker --resources DIR  one re-simulation worker
+          dotnet run --project src/DashFist.Server -- verify-worker [--cpu-budget S] --resources DIR  one re-simulation worker
                                          (the service starts its own; jobs on stdin, results on stdout)
 
         Settings (command line "--Name value"; environment DASHFIST_Name, with "__" for ":"):
@@ -80,8 +80,8 @@ public sealed class ServerSettings
                                          confirmed; a player with none ranks with zero figures (default false)
           --Replays:MaxUploadBytes N     largest replay upload, bytes (default 262144; larger ones answer 413)
           --Replays:MaxFrames N          most frames a replay may hold (default 216000, an hour at 60 a second)
-          --Replays:VerifySeconds S      CPU seconds one re-simulation may take; its worker is then killed and the
-                                         upload stays unverified as overBudget (default 30)
+          --Replays:VerifySeconds S      CPU seconds one re-simulation may take; it is then stopped (its worker
+                                         killed if need be) and the upload stays unverified as overBudget (default 30)
           --Replays:Workers N            worker processes re-simulating at once (default half the cores, at least 1)
           --Replays:QueueLength N        uploads waiting for a worker; beyond it uploads answer 503 (default 64)
           --Replays:KeepStatuses N       upload statuses kept in memory for /getReplayStatus.php (default 10000)

@@ -62,7 +62,7 @@ public static class ServiceHost
         AddRateLimits(builder.Services, settings);
         // Tests put their own verifiers here; the service's are its worker processes.
         builder.Services.TryAddSingleton<IReplayVerifierFactory>(sp => new WorkerProcessFactory(
-            WorkerProcess.StartInfoFor(settings.Replays.Resources), settings.Replays.VerifySeconds,
+            WorkerProcess.StartInfoFor(settings.Replays.Resources, settings.Replays.VerifySeconds), settings.Replays.VerifySeconds,
             sp.GetRequiredService<ILoggerFactory>().CreateLogger("DashFist.Server.Verification")));
 
         var app = builder.Build();

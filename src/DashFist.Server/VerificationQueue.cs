@@ -121,7 +121,7 @@ public sealed class VerificationQueue : IDisposable
         Volatile.Write(ref secondsPerJob, 0.8 * Volatile.Read(ref secondsPerJob) + 0.2 * seconds);
         statuses.Set(job.upload, outcome.status, outcome.reason);
         log.LogInformation("upload {Upload} dev={Device}: {Status} after {Ms:F0} ms, {Frames} frames {Reason}", job.upload,
-            ServiceHost.ShortHash(job.device), UploadStatuses.Name(outcome.status), seconds * 1000, outcome.frames, outcome.reason);
+            ServiceHost.ShortHash(job.device), UploadStatuses.Name(outcome.status), seconds * 1000, outcome.frames, Reasons.Plain(outcome.reason));
     }
 
     static bool SameFigures(VerifyOutcome o, VerifyJob job) => o.score == job.score && o.combo == job.combo && o.belt == job.belt;

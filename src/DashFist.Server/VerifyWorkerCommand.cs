@@ -7,7 +7,7 @@ using DashFist.Text;
 namespace DashFist.Server;
 
 /// <summary>
-/// verify-worker --resources DIR: one re-simulation worker, started by the service. It says
+/// verify-worker [--cpu-budget SECONDS] --resources DIR: one re-simulation worker, started by the service. It says
 /// "ready" once loaded, then reads jobs from stdin (a 4-byte little-endian length, then that
 /// many bytes of replay file) and writes one JSON line per job on stdout, until stdin ends.
 /// The game keeps its scene in statics, so a worker plays one replay at a time; the service
@@ -22,8 +22,16 @@ public static class VerifyWorkerCommand
     public static int Run(string[] args)
     {
         string resourcesFolder = null;
+        double cpuBudget = 0;
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--resources") resourcesFolder = args[i + 1];
+            if (args[i] == "--cpu-budget" && !double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out cpuBudget))
+            {
+                Console.Error.WriteLine("verify-worker: --cpu-budget takes seconds");
+                return 2;
+            }
+        }
         if (resourcesFolder == null || !Directory.Exists(resourcesFolder))
         {
             Console.Error.WriteLine("verify-worker: --resources DIR must name the game's resources folder");
@@ -50,7 +58,7 @@ public static class VerifyWorkerCommand
             }
             var bytes = new byte[length];
             if (!ReadAll(input, bytes)) return 0;
-            output.WriteLine(JsonSerializer.Serialize(ToLine(Verify(bytes, verifier))));
+            output.WriteLine(JsonSerializer.Serialize(ToLine(Verify(bytes, verifier, cpuBudget))));
         }
     }
 
@@ -68,12 +76,13 @@ public static class VerifyWorkerCommand
 
     /// <summary>
     /// Plays the replay into a fresh scene with the game's own verifier, to its end or its first
-    /// divergence, and compares what it reached with what the file claims. The time budget is
-    /// the service's to keep (it counts this process's CPU time and kills it past the budget).
+    /// divergence, and compares what it reached with what the file claims; past
+    /// <paramref name="cpuBudgetSeconds"/> of this process's CPU time (0: none) it stops and
+    /// answers over budget. (The service kills a worker that does not.)
     /// </summary>
-    public static VerifyOutcome Verify(byte[] bytes, ReplayVerifier verifier)
+    public static VerifyOutcome Verify(byte[] bytes, ReplayVerifier verifier, double cpuBudgetSeconds)
     {
-        var o = verifier.Verify(bytes, new ReplayLimits(int.MaxValue, 0, stopAtDivergence: true));
+        var o = verifier.Verify(bytes, new ReplayLimits(int.MaxValue, 0, stopAtDivergence: true, cpuBudgetSeconds: cpuBudgetSeconds));
         var status = o.verdict switch
         {
             ReplayVerdict.Verified => UploadStatus.Verified,

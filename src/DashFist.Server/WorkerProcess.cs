@@ -5,9 +5,10 @@ namespace DashFist.Server;
 
 /// <summary>
 /// One verify-worker child process, started on its first job and kept for the next ones. A job
-/// may use <see cref="budgetSeconds"/> of the worker's CPU time (and, for a worker that hangs
-/// without computing, twice that in wall time, at least 5 s more): past it the worker is killed
-/// and the job is over budget. A worker that exits mid-job is replaced and the job tried once
+/// may use <see cref="budgetSeconds"/> of the worker's CPU time: the worker stops the
+/// re-simulation there itself and answers over budget. One that does not (busy past its budget
+/// by a quarter and a second more, or hanging without computing for the larger of twice the
+/// budget and the budget plus 5 s of wall time) is killed, and the job is over budget too. A worker that exits mid-job is replaced and the job tried once
 /// more on the new one; a replay that stops two workers is refused. A hostile replay can so
 /// cost one worker, never the service.
 /// </summary>
@@ -72,6 +73,7 @@ public sealed class WorkerProcess : IReplayVerifier
         var reading = output.ReadLineAsync(ct).AsTask();
         var wall = Stopwatch.StartNew();
         double wallCap = Math.Max(2 * budgetSeconds, budgetSeconds + 5);
+        double cpuCap = budgetSeconds * 1.25 + 1;
         while (!reading.IsCompleted)
         {
             await Task.WhenAny(reading, Task.Delay(PollMs, ct));
@@ -82,7 +84,7 @@ public sealed class WorkerProcess : IReplayVerifier
                 ct.ThrowIfCancellationRequested();
             }
             double cpu = (CpuTime() - cpuBefore).TotalSeconds;
-            if (cpu > budgetSeconds || wall.Elapsed.TotalSeconds > wallCap)
+            if (cpu > cpuCap || wall.Elapsed.TotalSeconds > wallCap)
             {
                 log.LogWarning("verification worker {Pid} killed after {Cpu:F1} s of CPU, {Wall:F1} s of wall time (budget {Budget} s)",
                     process.Id, cpu, wall.Elapsed.TotalSeconds, budgetSeconds);
@@ -114,10 +116,18 @@ public sealed class WorkerProcess : IReplayVerifier
         }
     }
 
+    TimeSpan lastCpu;
+
+    /// <summary>The worker's CPU time; the last one read once it has exited (its end is then seen on its output).</summary>
     TimeSpan CpuTime()
     {
-        process.Refresh();
-        return process.TotalProcessorTime;
+        try
+        {
+            process.Refresh();
+            lastCpu = process.TotalProcessorTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException) { }
+        return lastCpu;
     }
 
     VerifyOutcome Stopped()
@@ -137,6 +147,7 @@ public sealed class WorkerProcess : IReplayVerifier
     async Task<bool> StartAsync(CancellationToken ct)
     {
         Starts++;
+        lastCpu = TimeSpan.Zero;
         var p = new Process { StartInfo = startInfo, EnableRaisingEvents = true };
         p.ErrorDataReceived += (_, e) =>
         {
@@ -205,9 +216,9 @@ public sealed class WorkerProcess : IReplayVerifier
     /// <summary>
     /// How to start a worker: this service's own program with "verify-worker", through the
     /// dotnet host when the service runs as "dotnet DashFist.Server.dll" (and in tests).
-    /// The worker's managed heap is capped so a hostile replay cannot take the machine's memory.
+    /// The worker's managed heap is capped (1 GB) so a hostile replay cannot take the machine's memory.
     /// </summary>
-    public static ProcessStartInfo StartInfoFor(string resourcesFolder, long heapLimitBytes = 1L << 30)
+    public static ProcessStartInfo StartInfoFor(string resourcesFolder, double budgetSeconds, long heapLimitBytes = 1L << 30)
     {
         string assembly = typeof(VerifyWorkerCommand).Assembly.Location;
         string host = Environment.ProcessPath ?? "dotnet";
@@ -234,9 +245,13 @@ public sealed class WorkerProcess : IReplayVerifier
             info.ArgumentList.Add(assembly);
         }
         info.ArgumentList.Add("verify-worker");
+        info.ArgumentList.Add("--cpu-budget");
+        info.ArgumentList.Add(budgetSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--resources");
         info.ArgumentList.Add(resourcesFolder);
         info.Environment["DOTNET_GCHeapHardLimit"] = "0x" + heapLimitBytes.ToString("x");
+        // One thread plays the scene: the workstation collector, not one heap and thread per core in every worker.
+        info.Environment["DOTNET_gcServer"] = "0";
         return info;
     }
 }

@@ -61,6 +61,7 @@ public class ReplayUploadTests
         { "too-many-frames", "more frames than the service verifies", 422 },
         { "truncated", "half a file", 422 },
         { "unpack-bomb", "frames that unpack to a megabyte of zeros", 422 },
+        { "hostile-build-name", "a build name of 3000 characters and line breaks", 422 },
     };
 
     [Theory]
@@ -84,6 +85,7 @@ public class ReplayUploadTests
             case "other-build": body = WithVersion(genuine, "0.0.1-elsewhere"); break;
             case "not-a-replay": body = new byte[600]; new Random(3).NextBytes(body); break;
             case "truncated": body = genuine[..(genuine.Length / 2)]; break;
+            case "hostile-build-name": body = WithVersion(genuine, "1.0\nERROR forged log line" + new string('y', 3000)); break;
             case "unpack-bomb":
                 var bomb = ReplayFile.Decode(genuine);
                 bomb.frames = new byte[1_000_000];
@@ -94,6 +96,12 @@ public class ReplayUploadTests
         Assert.True(answered == status, $"{what}: answered {answered} {json}");
         if (status is 400 or 422) Assert.False(string.IsNullOrEmpty(json.GetProperty("error").GetString()));
         if (@case == "unpack-bomb") Assert.Contains("unpack", json.GetProperty("error").GetString());
+        if (@case == "hostile-build-name")
+        {
+            string error = json.GetProperty("error").GetString();
+            Assert.InRange(error.Length, 1, Reasons.MaxLength + 1);
+            Assert.DoesNotContain('\n', error);
+        }
         // Nothing posted, nothing queued.
         using var store = StoreKind.CreateStore(service.storeArgs);
         Assert.Null(await store.FindByDeviceAsync(Device));
@@ -195,6 +203,37 @@ public class ReplayUploadTests
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         int n = await stream.ReadAsync(buffer, timeout.Token);
         Assert.StartsWith("HTTP/1.1 413", System.Text.Encoding.ASCII.GetString(buffer, 0, n));
+    }
+
+    [Theory]
+    [InlineData("--Replays:ResourcesFolder", "/nonexistent/dashfist-resources", "Replays:ResourcesFolder")]
+    [InlineData("--Replays:QueueLength", "0", "Replays:QueueLength")]
+    [InlineData("--Replays:VerifySeconds", "0", "Replays:VerifySeconds")]
+    public async Task The_service_does_not_start_without_what_verification_needs(string setting, string value, string named)
+    {
+        string[] store = StoreKind.FreshStoreArgs(StoreKind.Sqlite);
+        try
+        {
+            var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServiceHost.BuildAsync([.. store, setting, value]));
+            Assert.Contains(named, e.Message);
+        }
+        finally
+        {
+            StoreKind.Drop(store);
+        }
+    }
+
+    /// <summary>Uploads and status questions draw on the device's one bucket, as every other request does.</summary>
+    [Fact]
+    public async Task Uploads_share_the_device_rate_limit_with_the_other_requests()
+    {
+        await using var service = await RunningService.StartAsync(StoreKind.Sqlite, new ScriptedVerifiers(), "--DeviceBurst", "3", "--DevicePerSecond", "1");
+        byte[] genuine = RecordedRun.Genuine();
+        await service.GetOkAsync($"/postUpdatedData.php?playerId={Device}&score=1&coinCombo=1&belt=1");
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(429, (await service.PostReplayAsync(QueryFor(Device, genuine), genuine)).status);
+        Assert.Equal(202, (await service.PostReplayAsync(QueryFor("anotherdevice01", genuine), genuine)).status);
     }
 
     [Fact]

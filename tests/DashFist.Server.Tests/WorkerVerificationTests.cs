@@ -13,7 +13,7 @@ public class WorkerVerificationTests
     const string Device = "workertestdev01";
 
     static WorkerProcess NewWorker(double budgetSeconds) =>
-        new(WorkerProcess.StartInfoFor(new ReplaySettings().Resources), budgetSeconds, NullLogger.Instance);
+        new(WorkerProcess.StartInfoFor(new ReplaySettings().Resources, budgetSeconds), budgetSeconds, NullLogger.Instance);
 
     [Fact]
     public async Task Through_the_service_a_genuine_replay_is_verified_and_a_doctored_one_refused()
@@ -47,15 +47,21 @@ public class WorkerVerificationTests
     }
 
     [Fact]
-    public async Task A_worker_over_its_budget_is_killed_and_the_next_job_gets_a_fresh_one()
+    public async Task A_replay_over_the_budget_is_stopped_by_its_worker_which_stays_for_the_next()
     {
-        using var worker = NewWorker(budgetSeconds: 0.02);
-        var outcome = await worker.VerifyAsync(RecordedRun.Genuine(), CancellationToken.None);
-        Assert.Equal(UploadStatus.OverBudget, outcome.status);
-        Assert.Equal(0, worker.ProcessId);
-
-        using var generous = NewWorker(budgetSeconds: 30);
-        Assert.Equal(UploadStatus.Verified, (await generous.VerifyAsync(RecordedRun.Genuine(), CancellationToken.None)).status);
+        using var worker = NewWorker(budgetSeconds: 0.05);
+        byte[] genuine = RecordedRun.Genuine();
+        // The first job also loads and compiles the game: it may take the worker past its budget and be killed.
+        Assert.Equal(UploadStatus.OverBudget, (await worker.VerifyAsync(genuine, CancellationToken.None)).status);
+        int starts = worker.Starts;
+        for (int i = 0; i < 2; i++)
+        {
+            var outcome = await worker.VerifyAsync(genuine, CancellationToken.None);
+            Assert.True(outcome.status == UploadStatus.OverBudget, outcome.ToString());
+            Assert.Contains("processor time", outcome.reason);
+        }
+        Assert.Equal(starts, worker.Starts);
+        Assert.NotEqual(0, worker.ProcessId);
     }
 
     [Fact]
