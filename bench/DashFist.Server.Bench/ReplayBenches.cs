@@ -120,7 +120,7 @@ public static class ReplayBenches
             await store.InitializeAsync();
             if (await store.FindByDeviceAsync(SqlLeaderboardStore.SeedDeviceId(1, players - 1)) == null) await store.SeedAsync(players, 1);
         }
-        string[] serviceArgs = [.. args, "--urls", "http://127.0.0.1:0", "--DeviceBurst", "0", "--AddressBurst", "0",
+        string[] serviceArgs = [.. args, "--urls", "http://127.0.0.1:0", "--DeviceBurst", "0", "--AddressBurst", "0", "--Replays:AcceptAutoplay", "true",
             "--Logging:LogLevel:DashFist.Server.Requests", "Warning", "--Logging:LogLevel:DashFist.Server.Verification", "Warning"];
         var app = await ServiceHost.BuildAsync(serviceArgs);
         await app.StartAsync();

@@ -7,7 +7,7 @@ namespace DashFist.Server;
 /// version and game build are checked by the game's own reader, then its frame count against
 /// the service's cap. A file it cannot trust is refused with the reader's reason.
 /// </summary>
-public readonly record struct ReplayClaim(int score, int combo, int belt, int frames)
+public readonly record struct ReplayClaim(int score, int combo, int belt, int frames, bool autoplay)
 {
     /// <summary>
     /// The frames may unpack to at most this many times the file's size, plus <see cref="UnpackSlack"/>
@@ -29,7 +29,7 @@ public readonly record struct ReplayClaim(int score, int combo, int belt, int fr
         var file = ReplayFile.Decode(bytes);
         if (file.frameCount > maxFrames)
             throw new ReplayRefusedException($"The replay holds {file.frameCount} frames; this service verifies at most {maxFrames}.");
-        return new ReplayClaim(file.result.score, file.result.combo, file.result.belt, file.frameCount);
+        return new ReplayClaim(file.result.score, file.result.combo, file.result.belt, file.frameCount, file.autoplay);
     }
 
     /// <summary>

@@ -67,6 +67,9 @@ public static partial class ReplayEndpoints
         {
             parsing.Release();
         }
+        // The bot's runs re-simulate as faithfully as anyone's, but prove no player's skill.
+        if (claim.autoplay && !settings.AcceptAutoplay)
+            return Unprocessable("the run was played by the game's autoplay, not by hand; this service ranks only runs played by hand");
         if (claim.score != figures.score || claim.combo != figures.combo || claim.belt != figures.belt)
         {
             return LeaderboardEndpoints.Bad($"the query's figures (score {figures.score}, coinCombo {figures.combo}, belt {figures.belt}) differ from those the replay claims"

@@ -18,6 +18,8 @@ public sealed class ReplaySettings
     public int QueueLength { get; set; } = 64;
     /// <summary>Statuses remembered for /getReplayStatus.php (the newest uploads).</summary>
     public int KeepStatuses { get; set; } = 10_000;
+    /// <summary>Whether runs played by the game's autoplay bot are verified too (benchmarks); by default they are refused.</summary>
+    public bool AcceptAutoplay { get; set; }
     /// <summary>The game's resources/ folder the workers load; none = the copy next to the service.</summary>
     public string ResourcesFolder { get; set; }
 

@@ -85,6 +85,7 @@ public sealed class ServerSettings
           --Replays:Workers N            worker processes re-simulating at once (default half the cores, at least 1)
           --Replays:QueueLength N        uploads waiting for a worker; beyond it uploads answer 503 (default 64)
           --Replays:KeepStatuses N       upload statuses kept in memory for /getReplayStatus.php (default 10000)
+          --Replays:AcceptAutoplay true  also verify runs the game's autoplay played (default false: they answer 422)
           --Replays:ResourcesFolder DIR  the game's resources/ folder the workers load (default: the copy next to
                                          the service; the service does not start without it)
           --Advert:BundleId ID           store identifier of the promoted app (none: no advert)

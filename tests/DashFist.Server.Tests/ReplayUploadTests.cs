@@ -47,6 +47,13 @@ public class ReplayUploadTests
         return f.Encode();
     }
 
+    static byte[] PlayedByAutoplay(byte[] file)
+    {
+        var f = ReplayFile.Decode(file);
+        f.autoplay = true;
+        return f.Encode();
+    }
+
     public static TheoryData<string, string, int> Refusals => new()
     {
         // case, what the upload does wrong, status
@@ -62,6 +69,7 @@ public class ReplayUploadTests
         { "truncated", "half a file", 422 },
         { "unpack-bomb", "frames that unpack to a megabyte of zeros", 422 },
         { "hostile-build-name", "a build name of 3000 characters and line breaks", 422 },
+        { "autoplay", "a run the game's autoplay played", 422 },
     };
 
     [Theory]
@@ -85,6 +93,7 @@ public class ReplayUploadTests
             case "other-build": body = WithVersion(genuine, "0.0.1-elsewhere"); break;
             case "not-a-replay": body = new byte[600]; new Random(3).NextBytes(body); break;
             case "truncated": body = genuine[..(genuine.Length / 2)]; break;
+            case "autoplay": body = PlayedByAutoplay(genuine); break;
             case "hostile-build-name": body = WithVersion(genuine, "1.0\nERROR forged log line" + new string('y', 3000)); break;
             case "unpack-bomb":
                 var bomb = ReplayFile.Decode(genuine);
@@ -106,6 +115,16 @@ public class ReplayUploadTests
         using var store = StoreKind.CreateStore(service.storeArgs);
         Assert.Null(await store.FindByDeviceAsync(Device));
         Assert.Equal(0, verifiers.started);
+    }
+
+    [Fact]
+    public async Task A_run_the_autoplay_played_is_queued_only_where_the_setting_accepts_it()
+    {
+        var verifiers = new ScriptedVerifiers { hold = true };
+        await using var service = await RunningService.StartAsync(StoreKind.Sqlite, verifiers, "--Replays:AcceptAutoplay", "true");
+        byte[] body = PlayedByAutoplay(RecordedRun.Genuine());
+        var (status, json, _) = await service.PostReplayAsync(QueryFor(Device, body), body);
+        Assert.True(status == 202, $"answered {status} {json}");
     }
 
     /// <summary>The service reads the frame count and unpacked size from the header itself, before the game's reader unpacks anything.</summary>
