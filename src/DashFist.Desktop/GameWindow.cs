@@ -36,6 +36,7 @@ public static class GameWindow
             Log.Error(NoDisplayMessage);
             return 1;
         }
+        NativeHeap.FewerArenas();
         // The fonts' glyphs are rendered on worker threads while the window opens.
         var fontWork = GameFonts.Prepare(services.resources.rootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
