@@ -9,25 +9,30 @@ namespace DashFist.Platform;
 /// strings made up front, two for each length, that take turns: the text handed out last is
 /// never rewritten by the next one (a text of the same length goes into the other string), so
 /// the label that shows it keeps it whole until it is given the new one. A text is rewritten
-/// only two texts of its length later; keep a text no longer than that. A text longer than
-/// <see cref="Capacity"/> characters is a new string.
+/// only two texts of its length later; keep a text no longer than that. A text longer than the
+/// capacity is a new string.
 /// </summary>
 public sealed class NumberText
 {
-    /// <summary>The longest text written in place, characters.</summary>
-    public const int Capacity = 32;
+    /// <summary>The longest text written in place unless told otherwise, characters (a HUD label).</summary>
+    public const int DefaultCapacity = 32;
 
-    private readonly char[] chars = new char[Capacity];
-    private readonly string[] first = new string[Capacity + 1];
-    private readonly string[] second = new string[Capacity + 1];
-    private readonly bool[] secondNext = new bool[Capacity + 1];
+    private readonly char[] chars;
+    private readonly string[] first;
+    private readonly string[] second;
+    private readonly bool[] secondNext;
     private int length;
     private bool overflowed;
     private string overflow = "";
 
-    public NumberText()
+    /// <param name="capacity">The longest text written in place, characters; each length up to it costs two strings.</param>
+    public NumberText(int capacity = DefaultCapacity)
     {
-        for (int n = 1; n <= Capacity; n++)
+        chars = new char[capacity];
+        first = new string[capacity + 1];
+        second = new string[capacity + 1];
+        secondNext = new bool[capacity + 1];
+        for (int n = 1; n <= capacity; n++)
         {
             first[n] = new string(' ', n);
             second[n] = new string(' ', n);
@@ -46,7 +51,7 @@ public sealed class NumberText
     public NumberText Append(string words)
     {
         if (string.IsNullOrEmpty(words)) return this;
-        if (!overflowed && length + words.Length <= Capacity)
+        if (!overflowed && length + words.Length <= chars.Length)
         {
             words.CopyTo(0, chars, length, words.Length);
             length += words.Length;

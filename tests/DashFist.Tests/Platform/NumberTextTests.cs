@@ -49,7 +49,7 @@ public sealed class NumberTextTests
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (round == 1) Assert.Equal(0, allocated);
         }
-        string words = new('x', NumberText.Capacity - 2);
+        string words = new('x', NumberText.DefaultCapacity - 2);
         Assert.Equal(words + "1234", text.Begin().Append(words).Append(1234).End());
         Assert.Equal("12" + words + "!", text.Begin().Append(12).Append(words).Append("!").End());
     }
