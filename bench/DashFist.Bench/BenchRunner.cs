@@ -23,12 +23,14 @@ public static class BenchRunner
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        // Made before the first count: the stopwatch is the only thing this loop allocates.
+        var watch = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         // A typical frame allocates nothing: the frames that did are counted apart from the average.
         int allocatingFrames = 0;
         long lastBytes = bytesBefore;
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < scenario.measuredFrames; i++)
         {
             scenario.BeforeFrame(scene, scenario.warmupFrames + i);

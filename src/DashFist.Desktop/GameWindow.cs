@@ -36,6 +36,7 @@ public static class GameWindow
             Log.Error(NoDisplayMessage);
             return 1;
         }
+        NativeHeap.FewerArenas();
         // The fonts' glyphs are rendered on worker threads while the window opens.
         var fontWork = GameFonts.Prepare(services.resources.rootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -102,6 +103,9 @@ public static class GameWindow
         }
         var scene = sceneWork.GetAwaiter().GetResult();
         if (scene != null) renderer.Prepare(scene);
+        // The fonts' glyph pictures and the scene's start-up work are freed: their pages go back
+        // before the first draw, whose shaders and textures make the run's highest memory.
+        NativeHeap.Trim();
 
         var reader = new RaylibInputReader();
         var raw = new RawInput();
@@ -169,9 +173,13 @@ public static class GameWindow
             if (options.fixedSteps) meter.EndFrame(frame);
             probe?.FrameDrawn(frame);
             // The first frame is on screen: what start-up left behind (font and scene building,
-            // the first step's one-off work) is collected once and its memory given back, rather
-            // than carried by the heap for the whole game.
-            if (frame == 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // the first step's one-off work, the first draw's native scratch memory) is collected
+            // once and its memory given back, rather than carried by the heaps for the whole game.
+            if (frame == 0)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
         }
         meter.Report();
         probe?.Report();

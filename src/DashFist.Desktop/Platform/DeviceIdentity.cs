@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using DashFist.Platform;
@@ -7,6 +8,7 @@ namespace DashFist.Desktop.Platform;
 /// <summary>
 /// The device identifier the game shows to the leaderboard: a salted hash of a machine secret
 /// and the user name, so it stays the same across runs without revealing the machine id.
+/// Hashed by <see cref="Sha256"/>, so start-up does not load the system's cryptography library.
 /// </summary>
 public static class DeviceIdentity
 {
@@ -16,7 +18,7 @@ public static class DeviceIdentity
     /// <summary>32 lowercase hex digits derived from the machine secret and the user name.</summary>
     public static string Derive(string machineSecret, string userName)
     {
-        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(Salt + "\n" + machineSecret + "\n" + userName));
+        byte[] hash = Sha256.HashData(Encoding.UTF8.GetBytes(Salt + "\n" + machineSecret + "\n" + userName));
         return Convert.ToHexStringLower(hash, 0, 16);
     }
 
@@ -34,7 +36,7 @@ public static class DeviceIdentity
         string file = Path.Combine(dataDir, GeneratedIdFile);
         string stored = TryRead(file);
         if (!string.IsNullOrEmpty(stored)) return stored;
-        string generated = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        string generated = NewRandomId();
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -46,6 +48,10 @@ public static class DeviceIdentity
         }
         return generated;
     }
+
+    /// <summary>16 random bytes in hex. A method of its own, so the cryptography library is loaded only on a machine without an id.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string NewRandomId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     private static string TryRead(string path)
     {

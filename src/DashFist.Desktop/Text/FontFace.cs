@@ -120,6 +120,7 @@ public sealed class FontFace : IGlyphAdvances, IDisposable
         if (glyphs == null) throw new InvalidDataException($"the font {path} could not be loaded at size {size}");
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        CropUnusedRows(ref atlas, recs, codepoints.Length);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
@@ -128,6 +129,24 @@ public sealed class FontFace : IGlyphAdvances, IDisposable
         // The atlas's texels are white everywhere: their alpha alone goes to the GPU.
         CoverageTexture.ToCoverage(ref atlas);
         return new PreparedAtlas(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// Drops the blank rows under the last row of glyphs: raylib makes the atlas a power of two
+    /// high, and the glyphs of our character set fill only a half to two thirds of it (2048×1024
+    /// at 40, 2048×2048 at 72, each weight). Rows down to the lowest glyph's bottom and two
+    /// paddings more are kept, so every sample of a glyph's quad, its padding included, reads the
+    /// same texels as before. (The white square raylib leaves in the last rows' corner, for
+    /// drawing shapes with the font's texture, goes too: nothing draws shapes with it.) The
+    /// texture coordinates, divided by another height, round differently: a glyph's edge pixel
+    /// can come out one step of 255 lighter or darker.
+    /// </summary>
+    private static unsafe void CropUnusedRows(ref Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + 2 * GlyphPadding);
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>A face read and rendered, not yet on the GPU.</summary>

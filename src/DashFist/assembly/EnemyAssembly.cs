@@ -20,6 +20,10 @@ public static class EnemyAssembly
         rect.stretch = true;
         rect.size = Vector2.Zero;
         npcManager.uiTransform = markers;
+        // Every pooled enemy (and its marker) may stand under any of these at once.
+        npcManager.poolTransform.ReserveChildren(NpcManager.poolSize);
+        npcManager.activeTransform.ReserveChildren(NpcManager.poolSize);
+        markers.ReserveChildren(NpcManager.poolSize);
         if (autoplay) scene.CreateNode("Autoplay").AddComponent<AutoplayBot>();
     }
 }

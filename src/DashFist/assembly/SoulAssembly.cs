@@ -35,5 +35,7 @@ public static class SoulAssembly
         ParticleSettings.Apply(burst, file.root["burst"]);
         burst.node.position = soul.position;
         souls.coinEffect = burst.node;
+        // The burst is put under the soul for a moment each time one is collected.
+        soul.ReserveChildren(soul.childCount + 1);
     }
 }

@@ -1,10 +1,11 @@
+using DashFist.Platform;
 using DashFist.UI;
 
 namespace DashFist.Combat;
 
 /// <summary>
-/// Builds the HUD's two texts, rebuilding a string only when a number in it changes, so the
-/// frame loop allocates nothing while the score and souls stand still.
+/// Builds the HUD's two texts, rebuilding one only when a number in it changes, in strings made
+/// up front (<see cref="NumberText"/>), so a kill or a soul allocates nothing.
 /// </summary>
 public sealed class HudText
 {
@@ -17,10 +18,13 @@ public sealed class HudText
 
     private int scoreValue = int.MinValue;
     private string score;
+    private readonly NumberText scoreText = new();
     private int soulsValue = int.MinValue, gainValue = int.MinValue;
     private string soulsWithGain;
+    private readonly NumberText soulsWithGainText = new();
     private int plainSoulsValue = int.MinValue;
     private string plainSouls;
+    private readonly NumberText plainSoulsText = new();
     private ExamLabel examMode = (ExamLabel)(-1);
     private string exam;
 
@@ -30,7 +34,7 @@ public sealed class HudText
         if (point != scoreValue || score == null)
         {
             scoreValue = point;
-            score = point + " " + Localization.Get(null, "点");
+            score = scoreText.Begin().Append(point).Append(" ").Append(Localization.Get(null, "点")).End();
         }
         return score;
     }
@@ -42,7 +46,8 @@ public sealed class HudText
         {
             soulsValue = coins;
             gainValue = won;
-            soulsWithGain = coins + " (" + won + ") " + Localization.Get(null, "灵魂");
+            soulsWithGain = soulsWithGainText.Begin().Append(coins).Append(" (").Append(won).Append(") ")
+                .Append(Localization.Get(null, "灵魂")).End();
         }
         return soulsWithGain;
     }
@@ -53,7 +58,7 @@ public sealed class HudText
         if (coins != plainSoulsValue || plainSouls == null)
         {
             plainSoulsValue = coins;
-            plainSouls = coins + " " + Localization.Get(null, "灵魂");
+            plainSouls = plainSoulsText.Begin().Append(coins).Append(" ").Append(Localization.Get(null, "灵魂")).End();
         }
         return plainSouls;
     }

@@ -36,7 +36,9 @@ public sealed partial class NpcManager
     /// <summary>Back into the pool, under the pool node, keeping its world position.</summary>
     public void ResetNpc(Npc npcToReset)
     {
-        if (npcPool.Contains(npcToReset)) return;
+        // By reference, by hand: List.Contains makes the type's equality comparer on its first call, mid-fight.
+        for (int i = 0; i < npcPool.Count; i++)
+            if (ReferenceEquals(npcPool[i], npcToReset)) return;
         npcPool.Add(npcToReset);
         if (poolTransform != null) npcToReset.node.SetParent(poolTransform);
     }

@@ -24,6 +24,7 @@ public sealed partial class MonetizationManager
     private const string comboPrefix = "CS x ";
     private int shownCombo = -1;
     private string comboLabel;
+    private readonly NumberText comboLabelText = new();
 
     private void UpdateComboLabel()
     {
@@ -36,7 +37,7 @@ public sealed partial class MonetizationManager
         SetActive(comboText.node, true);
         if (comboCount == shownCombo) return;
         shownCombo = comboCount;
-        comboLabel = comboPrefix + comboCount;
+        comboLabel = comboLabelText.Begin().Append(comboPrefix).Append(comboCount).End();
         comboText.text = comboLabel;
     }
 

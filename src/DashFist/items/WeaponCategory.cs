@@ -9,8 +9,17 @@ namespace DashFist.Items;
 /// </summary>
 public sealed class WeaponCategory
 {
-    /// <summary>"Fist", "Dagger", "Sword1h", "Sword2h", "Axe" or "Spear".</summary>
-    public string id;
+    /// <summary>"Fist", "Dagger", "Sword1h", "Sword2h", "Axe" or "Spear". Setting it names the kind's animations.</summary>
+    public string id
+    {
+        get => idValue;
+        set
+        {
+            idValue = value;
+            idleName = value + "Idle";
+            for (int n = 0; n < attackNames.Length; n++) attackNames[n] = value + "Attack" + n.ToString(CultureInfo.InvariantCulture);
+        }
+    }
     /// <summary>How far a strike of this kind reaches, world units.</summary>
     public float reach;
     public bool twoHanded;
@@ -22,7 +31,8 @@ public sealed class WeaponCategory
     public int index;
     public int weaponCount;
 
-    // Animation names are asked for on every strike, so they are built once.
+    // Animation names are asked for on every strike, so they are built with the kind, not in a fight.
+    private string idValue;
     private string idleName;
     private readonly string[] attackNames = new string[8];
     internal bool reportedShortHitVectors;

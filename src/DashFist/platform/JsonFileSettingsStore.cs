@@ -1,5 +1,6 @@
 #nullable enable
 
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -23,10 +24,21 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
     /// <summary>Set for a store that must never write (another copy owns the folder, or it cannot be written).</summary>
     public readonly bool readOnly;
     private bool loading;
+    /// <summary>The folder the file is in, made again before each write should it have gone.</summary>
+    private readonly string? folder;
 
-    /// <summary>Opens the temporary file of one write; tests replace it to make writes fail.</summary>
+    // What every write reuses: the serialized file and each kind's keys in order, so a setting
+    // changed in play costs little more garbage than the file's name.
+    private readonly ArrayBufferWriter<byte> serialized = new(4096);
+    private Utf8JsonWriter? writer;
+    private readonly List<string> sortedKeys = new(64);
+
+    /// <summary>
+    /// Opens the temporary file of one write; tests replace it to make writes fail. Unbuffered:
+    /// the file is written in one call, and a buffer would be 4 KB of garbage a write.
+    /// </summary>
     internal Func<string, FileStream> openTempFile = static tmp =>
-        new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>
     /// Reads the file at <paramref name="path"/>. With <paramref name="startState"/> other than
@@ -37,6 +49,7 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         : base(startState)
     {
         this.path = path;
+        folder = Path.GetDirectoryName(Path.GetFullPath(path));
         readOnly = startState != SaveState.Saving;
         if (!readOnly) RemoveLeftoverTempFiles();
         Load();
@@ -48,14 +61,13 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         string? tmp = null;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            byte[] bytes = Serialize();
+            var bytes = Serialize();
             // A name of its own for every write: two writers can never share, truncate or rename each other's file.
             tmp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
             using (var stream = openTempFile(tmp))
             {
-                stream.Write(bytes, 0, bytes.Length);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -104,29 +116,40 @@ public sealed partial class JsonFileSettingsStore : MemorySettingsStore
         }
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        serialized.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(serialized, new JsonWriterOptions { Indented = true });
+        else writer.Reset(serialized);
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (string key in SortedKeys(ints)) w.WriteNumber(key, ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (string key in SortedKeys(floats))
         {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                // JSON has no NaN or infinity; such a value lives in memory only and reads back as its default.
-                if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
-                else Log.Warning($"Settings: \"{kv.Key}\" is not a finite float; it is not written to the file.");
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var kv in strings.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteString(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            // JSON has no NaN or infinity; such a value lives in memory only and reads back as its default.
+            float value = floats[key];
+            if (float.IsFinite(value)) w.WriteNumber(key, value);
+            else Log.Warning($"Settings: \"{key}\" is not a finite float; it is not written to the file.");
         }
-        return ms.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (string key in SortedKeys(strings)) w.WriteString(key, strings[key]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return serialized.WrittenSpan;
+    }
+
+    /// <summary>The map's keys in ordinal order, in a list every write reuses (read it before the next call).</summary>
+    private List<string> SortedKeys<T>(Dictionary<string, T> map)
+    {
+        sortedKeys.Clear();
+        foreach (string key in map.Keys) sortedKeys.Add(key);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        return sortedKeys;
     }
 
     /// <summary>A name beside the settings file for a copy put aside now, never one already taken.</summary>

@@ -34,8 +34,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(folder);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            // One write per line, so a line is never interleaved with another writer's.
+            // One write per line, so a line is never interleaved with another writer's; unbuffered,
+            // as a buffer would only be 4 KB of garbage an event.
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             file.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

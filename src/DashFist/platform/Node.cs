@@ -69,6 +69,12 @@ public sealed class Node
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children up front, so a pool's nodes moving in and out in play allocate nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Node GetChild(int index) => children[index];
 
     public bool activeSelf => activeSelfField;

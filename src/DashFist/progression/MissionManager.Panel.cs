@@ -39,12 +39,18 @@ public sealed partial class MissionManager
     // What each line shows now, so its text is rebuilt only when it changes.
     private Mission[] shownMission = Array.Empty<Mission>();
     private int[] shownValue = Array.Empty<int>();
+    /// <summary>Each line's text with its progress, rewritten in place: a kill that counts allocates nothing.</summary>
+    private NumberText[] progressTexts = Array.Empty<NumberText>();
+    /// <summary>Characters of the longest line written in place ("Reach 5000 points without collecting souls (4999)").</summary>
+    private const int ProgressTextCapacity = 64;
     private bool[] shownCompleted = Array.Empty<bool>();
 
     private void PreparePanel()
     {
         shownMission = new Mission[missionCount];
         shownValue = new int[missionCount];
+        progressTexts = new NumberText[missionCount];
+        for (int i = 0; i < missionCount; i++) progressTexts[i] = new NumberText(ProgressTextCapacity);
         shownCompleted = new bool[missionCount];
     }
 
@@ -162,7 +168,8 @@ public sealed partial class MissionManager
         shownMission[i] = mission;
         shownCompleted[i] = completed;
         shownValue[i] = mission.tempValue;
-        string text = completed ? mission.text : mission.text + " (" + mission.tempValue.ToString(CultureInfo.InvariantCulture) + ")";
+        string text = completed ? mission.text
+            : progressTexts[i].Begin().Append(mission.text).Append(" (").Append(mission.tempValue).Append(")").End();
         var label = missionTexts[i];
         if (label.text != text) label.text = text;
         FitLine(i, label.preferredSize.X);

@@ -1,4 +1,5 @@
 using DashFist.Items;
+using DashFist.Platform;
 
 namespace DashFist.Progression;
 
@@ -13,6 +14,8 @@ public sealed class Stat
     public string suffix = "";
     /// <summary>The row showing this figure, or none.</summary>
     public StatContainer statContainer;
+    /// <summary>The shown value, rewritten in place: a kill or a soul mid-fight allocates nothing.</summary>
+    private readonly NumberText shownValue = new();
 
     public Stat() { }
 
@@ -35,6 +38,6 @@ public sealed class Stat
         if (label == null) return;
         label.text = id == 1
             ? ItemManager.instance.LevelToBeltString(newValue) + " Belt"
-            : newValue + suffix;
+            : shownValue.Begin().Append(newValue).Append(suffix).End();
     }
 }

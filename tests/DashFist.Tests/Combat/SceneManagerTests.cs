@@ -195,6 +195,31 @@ public sealed class SceneManagerTests
         Assert.Equal(Localization.Get(" 任务完成"), game.sceneManager.pointsText.text);
     }
 
+    [Fact]
+    public void The_hud_follows_the_score_and_souls_of_every_kill_without_allocating()
+    {
+        using var game = new TestGame();
+        game.StartRun();
+        game.Step();
+        var sm = game.sceneManager;
+        var endless = EndlessManager.instance;
+        var money = MonetizationManager.instance;
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int kill = 0; kill < 200; kill++)
+            {
+                endless.point += 10;
+                money.coins += kill % 3;
+                sm.Update();
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1) Assert.Equal(0, allocated);
+        }
+        Assert.Equal(endless.point + " " + Localization.Get("点"), sm.pointsText.text);
+        Assert.Equal(money.coins + " (" + endless.CoinsWon() + ") " + Localization.Get("灵魂"), sm.coinsText.text);
+    }
+
     [Theory]
     [InlineData(0, 0, false)]
     [InlineData(2, 2, true)]

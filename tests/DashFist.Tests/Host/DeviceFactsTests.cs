@@ -54,6 +54,42 @@ public class DeviceFactsTests
         Assert.NotEqual(id, DeviceIdentity.Derive("0" + machineId[1..], "alice"));
     }
 
+    /// <summary>Lengths around the 64-byte block and its 56-byte padding limit, and multi-byte text.</summary>
+    public static TheoryData<string> HashInputs => new()
+    {
+        "",
+        "a",
+        "abc",
+        new string('x', 55),
+        new string('x', 56),
+        new string('x', 63),
+        new string('x', 64),
+        new string('x', 65),
+        new string('y', 119),
+        new string('y', 120),
+        new string('z', 1000),
+        "DashFist device id v1\n5f2b9c1e8d7a4b3c9e0f1a2b3c4d5e6f\n张伟",
+    };
+
+    [Theory]
+    [MemberData(nameof(HashInputs))]
+    public void The_games_own_sha256_gives_the_system_digest(string input)
+    {
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(input);
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(bytes), Sha256.HashData(bytes));
+    }
+
+    [Theory]
+    [InlineData("5f2b9c1e8d7a4b3c9e0f1a2b3c4d5e6f", "alice")]
+    [InlineData("0123456789abcdef0123456789abcdef", "")]
+    [InlineData("", "张伟")]
+    public void The_device_id_is_the_one_stored_ids_were_made_with(string machineId, string user)
+    {
+        byte[] system = System.Security.Cryptography.SHA256.HashData(
+            System.Text.Encoding.UTF8.GetBytes("DashFist device id v1\n" + machineId + "\n" + user));
+        Assert.Equal(Convert.ToHexStringLower(system, 0, 16), DeviceIdentity.Derive(machineId, user));
+    }
+
     [Fact]
     public void The_url_opener_refuses_addresses_outside_the_policy()
     {

@@ -112,4 +112,27 @@ public sealed class MissionPanelTests
         for (int i = 0; i < 100; i++) panel.Update();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_line_shows_its_progress_as_kills_count_without_allocating()
+    {
+        using var game = new TestGame(Store(0));
+        game.StartRun();
+        Pause(game);
+        game.Step(40);
+        var panel = missions;
+        var mission = panel.missions[0];
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int kill = 0; kill < 150; kill++)
+            {
+                mission.tempValue = kill * 7;
+                panel.Update();
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1) Assert.Equal(0, allocated);
+        }
+        Assert.Equal(mission.text + " (" + 149 * 7 + ")", panel.missionTexts[0].text);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class AnimationState
 
     /// <summary>Most loop cycles whose events one update raises (a huge step only fires the latest).</summary>
     private const int MaxCyclesPerUpdate = 64;
+    /// <summary>Entries made with the state: the playing clip and a few queued after it, so a pooled
+    /// fighter's first clips in a fight allocate nothing.</summary>
+    private const int PrefilledEntries = 4;
 
     public readonly Skeleton skeleton;
     public float timeScale = 1f;
@@ -43,6 +46,7 @@ public sealed class AnimationState
         fromRot = new float[n];
         fromSx = new float[n];
         fromSy = new float[n];
+        for (int i = 0; i < PrefilledEntries; i++) pool.Push(new TrackEntry());
     }
 
     /// <summary>The entry playing on the track, or null.</summary>

@@ -201,6 +201,8 @@ public static class SkeletonLoader
                 continue;
             }
             data.clips[clip.name] = clip;
+            // The clip's bone table is made now, not on its first frame in a fight.
+            clip.TimelinesByBone(data.bones.Count);
         }
     }
 
