@@ -1,5 +1,6 @@
 using DashFist.Desktop.Text;
 using DashFist.Platform;
+using DashFist.Text;
 using Raylib_cs;
 
 namespace DashFist.Tests.Host;
