@@ -10,10 +10,27 @@ namespace DashFist.Desktop.Rendering;
 /// draw call. Every position given here is in screen
 /// pixels with the origin at the bottom-left (the game's convention); the batch flips y and
 /// scales to the target it draws into (a supersampled frame is larger than the screen).
+/// Untextured fills go through <see cref="FlatShader"/>, which reads no texture: the same colour
+/// as raylib's shader times its white texel, for a fraction of the work on a software
+/// rasteriser. The batch switches shader (one flush) only where textured and untextured drawing meet.
 /// </summary>
-public sealed class DrawBatch
+public sealed class DrawBatch : IDisposable
 {
     private const int MaxClipDepth = 4;
+
+    /// <summary>The vertex colour as it is: raylib's default shader without its texture fetch.</summary>
+    private const string FlatShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private Shader flat;
+    private bool flatLoaded;
+    /// <summary>The flat shader is the batch's current one.</summary>
+    private bool flatOn;
 
     private float height;
     private float scale = 1f;
@@ -39,6 +56,11 @@ public sealed class DrawBatch
         scale = targetScale;
         height = screenHeight * targetScale;
         whiteTexture = Rlgl.GetTextureIdDefault();
+        if (!flatLoaded)
+        {
+            flat = Raylib.LoadShaderFromMemory(null, FlatShader);
+            flatLoaded = true;
+        }
         // Winding differs between shapes and mirrored figures; draw both faces.
         Rlgl.DisableBackfaceCulling();
     }
@@ -47,7 +69,45 @@ public sealed class DrawBatch
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        UseFlat(false);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Makes the flat shader (untextured drawing) or raylib's (textured) the batch's shader;
+    /// raylib draws what the batch holds first when the shader changes.
+    /// </summary>
+    private void UseFlat(bool on)
+    {
+        if (on == flatOn) return;
+        if (on) Raylib.BeginShaderMode(flat);
+        else Raylib.EndShaderMode();
+        flatOn = on;
+    }
+
+    /// <summary>Starts untextured triangles: the flat shader, raylib's white texture.</summary>
+    private void BeginFlat()
+    {
+        UseFlat(true);
+        Rlgl.SetTexture(whiteTexture);
+    }
+
+    /// <summary>Starts textured triangles; texture 0 is no texture, drawn flat.</summary>
+    private void BeginTextured(uint texture)
+    {
+        if (texture == 0 || texture == whiteTexture)
+        {
+            BeginFlat();
+            return;
+        }
+        UseFlat(false);
+        Rlgl.SetTexture(texture);
+    }
+
+    public void Dispose()
+    {
+        if (flatLoaded) Raylib.UnloadShader(flat);
+        flatLoaded = false;
     }
 
     /// <summary>
@@ -117,7 +177,7 @@ public sealed class DrawBatch
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor ca, RColor cb, RColor cc)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(ca);
@@ -134,7 +194,7 @@ public sealed class DrawBatch
         RColor ca, RColor cb, RColor cc)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0) return;
-        Rlgl.SetTexture(texture == 0 ? whiteTexture : texture);
+        BeginTextured(texture);
         Rlgl.Begin(DrawMode.Quads);
         Colour(ca);
         Rlgl.TexCoord2f(uvA.X, uvA.Y);
@@ -154,7 +214,7 @@ public sealed class DrawBatch
         Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, RColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(texture == 0 ? whiteTexture : texture);
+        BeginTextured(texture);
         Rlgl.Begin(DrawMode.Quads);
         Colour(color);
         Rlgl.TexCoord2f(uv0.X, uv0.Y);
@@ -172,7 +232,7 @@ public sealed class DrawBatch
     public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RColor c0, RColor c1, RColor c2, RColor c3)
     {
         if (c0.A == 0 && c1.A == 0 && c2.A == 0 && c3.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(c0);
@@ -195,7 +255,7 @@ public sealed class DrawBatch
             FeatheredFan(points, color);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -213,7 +273,7 @@ public sealed class DrawBatch
     public void Indexed(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> triangles, RColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -245,7 +305,7 @@ public sealed class DrawBatch
             Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, color, segments);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -281,7 +341,7 @@ public sealed class DrawBatch
                 Band(center, innerX + h, innerY + h, Math.Max(innerX - h, 0f), Math.Max(innerY - h, 0f), color, segments);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -319,7 +379,7 @@ public sealed class DrawBatch
     private void Band(Vector2 center, float fromX, float fromY, float toX, float toY, RColor color, int segments)
     {
         var clear = new RColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         for (int i = 0; i < segments; i++)
@@ -363,7 +423,7 @@ public sealed class DrawBatch
         ConvexFan(inner, color);
         feather = f;
         var clear = new RColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         for (int i = 0; i < n; i++)

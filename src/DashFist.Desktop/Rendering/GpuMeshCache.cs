@@ -22,7 +22,8 @@ public sealed class GpuMeshCache : IDisposable
     /// <summary>Frames an upload is kept after its mesh was last drawn.</summary>
     private const int EvictAfterFrames = 600;
 
-    private const string FragmentShader = """
+    /// <summary>Colour: texel × (vertex colour × <c>colMul</c> + <c>colAdd</c>), alpha texel × vertex × <c>colMul</c>.</summary>
+    private const string TexturedShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -34,6 +35,20 @@ public sealed class GpuMeshCache : IDisposable
         {
             vec4 texel = texture(texture0, fragTexCoord);
             finalColor = vec4(texel.rgb * (fragColor.rgb * colMul.rgb + colAdd.rgb), texel.a * fragColor.a * colMul.a);
+        }
+        """;
+
+    /// <summary>The same for a mesh without a texture, whose texel would be white: no texture read.</summary>
+    private const string FlatShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colMul;
+        uniform vec4 colAdd;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb * colMul.rgb + colAdd.rgb, fragColor.a * colMul.a);
         }
         """;
 
@@ -53,10 +68,8 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<DashFist.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<DashFist.Platform.Mesh> evicted = new();
-    private Shader shader;
-    private Raylib_cs.Material material;
-    private int mulLocation, addLocation;
-    private bool loaded;
+    private readonly MeshShader textured = new(TexturedShader);
+    private readonly MeshShader flat = new(FlatShader);
     private int frame;
 
     public void BeginFrame()
@@ -118,15 +131,10 @@ public sealed class GpuMeshCache : IDisposable
         // Colour: texel × (vertex colour × base × ambient × fog share + fog colour × (1 − share)).
         var mul = shading.Multiplier(depth) * baseColor;
         var add = shading.Offset(depth);
-        EnsureShader();
         // What the immediate batch holds so far is drawn first: it lies behind this mesh.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(shader, mulLocation, new Vector4(mul.r, mul.g, mul.b, mul.a), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, addLocation, new Vector4(add.r, add.g, add.b, 0f), ShaderUniformDataType.Vec4);
-        unsafe
-        {
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
-        }
+        var meshShader = texture == 0 ? flat : textured;
+        var material = meshShader.Prepare(texture, new Vector4(mul.r, mul.g, mul.b, mul.a), new Vector4(add.r, add.g, add.b, 0f));
         // An opaque fill replaces what lies behind it (see DrawBatch.BeginOpaque).
         bool blend = !(e.opaque && mul.a >= 1f && texture == 0);
         if (!blend) Rlgl.DisableColorBlend();
@@ -245,18 +253,6 @@ public sealed class GpuMeshCache : IDisposable
         gpu.Colors = null;
     }
 
-    private void EnsureShader()
-    {
-        if (loaded) return;
-        shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
-        // Not colDiffuse: DrawMesh would overwrite that with the material's 8-bit colour.
-        mulLocation = Raylib.GetShaderLocation(shader, "colMul");
-        addLocation = Raylib.GetShaderLocation(shader, "colAdd");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        loaded = true;
-    }
-
     private static void Release(Entry e)
     {
         if (!e.uploaded) return;
@@ -269,14 +265,7 @@ public sealed class GpuMeshCache : IDisposable
     {
         foreach (var e in entries.Values) Release(e);
         entries.Clear();
-        if (!loaded) return;
-        // UnloadMaterial unloads the shader and every map's texture but raylib's default one; the
-        // diffuse map holds whichever texture was drawn last, which is not this cache's to unload.
-        unsafe
-        {
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = Rlgl.GetTextureIdDefault();
-        }
-        Raylib.UnloadMaterial(material);
-        loaded = false;
+        textured.Dispose();
+        flat.Dispose();
     }
 }

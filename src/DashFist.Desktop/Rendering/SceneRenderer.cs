@@ -125,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
         blur.Dispose();
         edges.Dispose();
         gpuMeshes.Dispose();
+        batch.Dispose();
         spriteTextures.Dispose();
         textures.Dispose();
     }
