@@ -302,7 +302,8 @@ public sealed class DrawBatch : IDisposable
             feather = 0f;
             if (radiusX > h && radiusY > h) Ellipse(center, radiusX - h, radiusY - h, color);
             feather = f;
-            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, color, segments);
+            // A dot smaller than the fade is as faint as the little it covers.
+            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, Thin(color, 2f * Math.Max(radiusX, radiusY) * scale / f), segments);
             return;
         }
         BeginFlat();
@@ -362,14 +363,83 @@ public sealed class DrawBatch : IDisposable
         Rlgl.End();
     }
 
-    /// <summary>A straight band between two points with a width at each end, screen pixels.</summary>
+    /// <summary>
+    /// A straight band between two points with a width at each end, screen pixels. Feathered, its
+    /// long sides fade over <see cref="feather"/> across the edge; a band thinner than that is
+    /// drawn as the faint fade alone, as much colour as it covers.
+    /// </summary>
     public void Segment(Vector2 a, Vector2 b, float widthA, float widthB, RColor ca, RColor cb)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len;
-        Quad(a + n * (widthA / 2), b + n * (widthB / 2), b - n * (widthB / 2), a - n * (widthA / 2), ca, cb, cb, ca);
+        if (feather <= 0f)
+        {
+            Quad(a + n * (widthA / 2), b + n * (widthB / 2), b - n * (widthB / 2), a - n * (widthA / 2), ca, cb, cb, ca);
+            return;
+        }
+        float f = feather / scale;
+        // Solid core (narrower by the fade) and a fade on either side, from the core to half a fade beyond the edge.
+        float coreA = Math.Max(widthA - f, 0f) / 2, coreB = Math.Max(widthB - f, 0f) / 2;
+        float outA = (widthA + f) / 2, outB = (widthB + f) / 2;
+        var fa = Thin(ca, widthA / f);
+        var fb = Thin(cb, widthB / f);
+        var clearA = new RColor(fa.R, fa.G, fa.B, (byte)0);
+        var clearB = new RColor(fb.R, fb.G, fb.B, (byte)0);
+        if (coreA > 0f || coreB > 0f) Quad(a + n * coreA, b + n * coreB, b - n * coreB, a - n * coreA, ca, cb, cb, ca);
+        Quad(a + n * coreA, b + n * coreB, b + n * outB, a + n * outA, fa, fb, clearB, clearA);
+        Quad(a - n * coreA, b - n * coreB, b - n * outB, a - n * outA, fa, fb, clearB, clearA);
+    }
+
+    /// <summary>The colour with its opacity scaled by <paramref name="share"/> when that is below one.</summary>
+    private static RColor Thin(RColor c, float share) =>
+        share >= 1f ? c : new RColor(c.R, c.G, c.B, (byte)(c.A * Math.Max(share, 0f) + 0.5f));
+
+    /// <summary>
+    /// The fade outside one outline edge a → b (screen pixels): from the edge's colours to
+    /// nothing <see cref="feather"/> out along the unit outward directions at each end.
+    /// </summary>
+    public void Fringe(Vector2 a, Vector2 b, Vector2 outA, Vector2 outB, RColor ca, RColor cb) =>
+        Fringe(0, a, b, outA, outB, Vector2.Zero, Vector2.Zero, ca, cb);
+
+    /// <summary>The same for a textured edge: the fade keeps the texture of its edge (uv per end).</summary>
+    public void Fringe(uint texture, Vector2 a, Vector2 b, Vector2 outA, Vector2 outB, Vector2 uvA, Vector2 uvB, RColor ca, RColor cb)
+    {
+        if (ca.A == 0 && cb.A == 0) return;
+        float f = feather / scale;
+        var a2 = a + outA * f;
+        var b2 = b + outB * f;
+        var clearA = new RColor(ca.R, ca.G, ca.B, (byte)0);
+        var clearB = new RColor(cb.R, cb.G, cb.B, (byte)0);
+        TexturedTriangle(texture, a, b, b2, uvA, uvB, uvB, ca, cb, clearB);
+        TexturedTriangle(texture, a, b2, a2, uvA, uvB, uvA, ca, clearB, clearA);
+    }
+
+    /// <summary>The fade outside a closed outline (screen pixels, either winding), as <see cref="Fringe"/> along each edge.</summary>
+    public void LoopFringe(ReadOnlySpan<Vector2> loop, RColor color)
+    {
+        int n = loop.Length;
+        if (n < 3 || feather <= 0f || color.A == 0) return;
+        float area = 0f;
+        for (int i = 0; i < n; i++) area += Cross(loop[i], loop[(i + 1) % n]);
+        float side = area >= 0f ? 1f : -1f;
+        var first = VertexOut(loop, 0, side);
+        var prev = first;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var next = j == 0 ? first : VertexOut(loop, j, side);
+            Fringe(loop[i], loop[j], prev, next, color, color);
+            prev = next;
+        }
+    }
+
+    /// <summary>The unit outward direction at point i of a closed outline: the mean of its two edges' outward normals.</summary>
+    private static Vector2 VertexOut(ReadOnlySpan<Vector2> loop, int i, float side)
+    {
+        var normal = EdgeNormal(Distinct(loop, i, -1), loop[i], side) + EdgeNormal(loop[i], Distinct(loop, i, 1), side);
+        return normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : Vector2.Zero;
     }
 
     /// <summary>Enough segments for a smooth circle of this radius in target pixels.</summary>
