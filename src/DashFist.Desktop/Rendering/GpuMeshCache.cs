@@ -107,6 +107,8 @@ public sealed class GpuMeshCache : IDisposable
     private readonly MeshShader texturedFringe = new(FringeVertexShader, TexturedShader);
     private readonly MeshShader flatFringe = new(FringeVertexShader, FlatShader);
     private readonly MeshOutline outline = new();
+    private Vector2[] scratchLocal = new Vector2[256], scratchUv = new Vector2[256], scratchOutward = new Vector2[256];
+    private Raylib_cs.Color[] scratchColors = new Raylib_cs.Color[256];
     private int frame;
 
     public void BeginFrame()
@@ -264,9 +266,19 @@ public sealed class GpuMeshCache : IDisposable
         var v = mesh.vertices;
         var tris = mesh.triangles;
         int n = v.Length;
-        var local = new Vector2[n];
-        var uv = new Vector2[n];
-        var colors = new Raylib_cs.Color[n];
+        // Scratch kept between uploads: meshes that scroll past are rebuilt and uploaded again.
+        if (scratchLocal.Length < n)
+        {
+            int size = Math.Max(n, scratchLocal.Length * 2);
+            scratchLocal = new Vector2[size];
+            scratchUv = new Vector2[size];
+            scratchColors = new Raylib_cs.Color[size];
+            scratchOutward = new Vector2[size];
+        }
+        var local = scratchLocal;
+        var uv = scratchUv;
+        var colors = scratchColors;
+        var outward = scratchOutward;
         bool hasUv = mesh.uv.Length == n, hasColors = mesh.colors.Length == n;
         for (int i = 0; i < n; i++)
         {
@@ -280,8 +292,7 @@ public sealed class GpuMeshCache : IDisposable
             if (ValidTriangle(tris, t, n)) triangleCount++;
 
         outline.Build(tris, n);
-        var outward = new Vector2[n];
-        outline.VertexNormals(local, outward);
+        outline.VertexNormals(local.AsSpan(0, n), outward.AsSpan(0, n));
         int edges = 0;
         for (int i = 0; i < outline.count; i++)
             if (VisibleEdge(i, colors)) edges++;
@@ -295,7 +306,7 @@ public sealed class GpuMeshCache : IDisposable
         {
             e.gpu = NewMesh(n + 4 * edges, triangleCount + 2 * edges);
             var idx = e.gpu.IndicesAs<ushort>();
-            WriteVertices(ref e.gpu, 0, local, uv, colors);
+            WriteVertices(ref e.gpu, n, local, uv, colors);
             int k = 0, quad = 0, edge = 0;
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
@@ -314,7 +325,7 @@ public sealed class GpuMeshCache : IDisposable
         }
 
         e.gpu = NewMesh(n, triangleCount, withNormals: false);
-        WriteVertices(ref e.gpu, 0, local, uv, colors);
+        WriteVertices(ref e.gpu, n, local, uv, colors);
         var bodyIdx = e.gpu.IndicesAs<ushort>();
         int b = 0;
         for (int t = 0; t + 2 < tris.Length; t += 3)
@@ -355,19 +366,19 @@ public sealed class GpuMeshCache : IDisposable
         return mesh;
     }
 
-    /// <summary>Body vertices from <paramref name="first"/> on; where the mesh has normals, theirs are zero (they stay where they are).</summary>
-    private static unsafe void WriteVertices(ref RMesh mesh, int first, Vector2[] local, Vector2[] uv, Raylib_cs.Color[] colors)
+    /// <summary>The first <paramref name="count"/> body vertices; where the mesh has normals, theirs are zero (they stay where they are).</summary>
+    private static unsafe void WriteVertices(ref RMesh mesh, int count, Vector2[] local, Vector2[] uv, Raylib_cs.Color[] colors)
     {
         var pos = mesh.VerticesAs<Vector3>();
         var tex = mesh.TexCoordsAs<Vector2>();
         var col = mesh.ColorsAs<Raylib_cs.Color>();
         var normals = mesh.Normals != null ? mesh.NormalsAs<Vector3>() : default;
-        for (int i = 0; i < local.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            pos[first + i] = new Vector3(local[i], 0f);
-            tex[first + i] = uv[i];
-            col[first + i] = colors[i];
-            if (!normals.IsEmpty) normals[first + i] = Vector3.Zero;
+            pos[i] = new Vector3(local[i], 0f);
+            tex[i] = uv[i];
+            col[i] = colors[i];
+            if (!normals.IsEmpty) normals[i] = Vector3.Zero;
         }
     }
 

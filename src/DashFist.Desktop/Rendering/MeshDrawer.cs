@@ -112,7 +112,11 @@ public sealed class MeshDrawer
 
     private MeshOutline OutlineOf(DashFist.Platform.Mesh mesh)
     {
-        var cached = outlines.GetOrCreateValue(mesh);
+        if (!outlines.TryGetValue(mesh, out var cached))
+        {
+            cached = new VersionedOutline();
+            outlines.Add(mesh, cached);
+        }
         if (cached.version != mesh.version)
         {
             cached.outline.Build(mesh.triangles, mesh.vertices.Length);
