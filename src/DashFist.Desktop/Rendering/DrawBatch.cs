@@ -29,8 +29,14 @@ public sealed class DrawBatch : IDisposable
 
     private Shader flat;
     private bool flatLoaded;
-    /// <summary>The flat shader is the batch's current one.</summary>
-    private bool flatOn;
+    /// <summary>The batch's current shader; 0 is raylib's.</summary>
+    private uint currentShader;
+
+    private const int MaxStandIns = 4;
+    /// <summary>Textures drawn by a shader that computes their picture instead of reading it (see <see cref="StandIn"/>).</summary>
+    private readonly uint[] standInTextures = new uint[MaxStandIns];
+    private readonly Shader[] standIns = new Shader[MaxStandIns];
+    private int standInCount;
 
     private float height;
     private float scale = 1f;
@@ -69,26 +75,26 @@ public sealed class DrawBatch : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        UseFlat(false);
+        Use(default);
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
-    /// Makes the flat shader (untextured drawing) or raylib's (textured) the batch's shader;
-    /// raylib draws what the batch holds first when the shader changes.
+    /// Makes <paramref name="shader"/> (id 0: raylib's own) the batch's shader; raylib draws what
+    /// the batch holds first when the shader changes.
     /// </summary>
-    private void UseFlat(bool on)
+    private void Use(Shader shader)
     {
-        if (on == flatOn) return;
-        if (on) Raylib.BeginShaderMode(flat);
-        else Raylib.EndShaderMode();
-        flatOn = on;
+        if (shader.Id == currentShader) return;
+        if (shader.Id == 0) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(shader);
+        currentShader = shader.Id;
     }
 
     /// <summary>Starts untextured triangles: the flat shader, raylib's white texture.</summary>
     private void BeginFlat()
     {
-        UseFlat(true);
+        Use(flat);
         Rlgl.SetTexture(whiteTexture);
     }
 
@@ -100,14 +106,36 @@ public sealed class DrawBatch : IDisposable
             BeginFlat();
             return;
         }
-        UseFlat(false);
+        Shader shader = default;
+        for (int i = 0; i < standInCount; i++)
+            if (standInTextures[i] == texture) shader = standIns[i];
+        Use(shader);
         Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>
+    /// From now on <paramref name="texture"/> is drawn by <paramref name="fragmentShader"/>, which
+    /// computes the same picture from the texture coordinates instead of reading it: on a
+    /// software rasteriser a filtered texture read costs more than the little arithmetic of a
+    /// soft disc. Once per texture; later calls for it are ignored.
+    /// </summary>
+    public void StandIn(uint texture, string fragmentShader)
+    {
+        if (texture == 0) return;
+        for (int i = 0; i < standInCount; i++)
+            if (standInTextures[i] == texture) return;
+        if (standInCount == MaxStandIns) return;
+        standInTextures[standInCount] = texture;
+        standIns[standInCount] = Raylib.LoadShaderFromMemory(null, fragmentShader);
+        standInCount++;
     }
 
     public void Dispose()
     {
         if (flatLoaded) Raylib.UnloadShader(flat);
         flatLoaded = false;
+        for (int i = 0; i < standInCount; i++) Raylib.UnloadShader(standIns[i]);
+        standInCount = 0;
     }
 
     /// <summary>
