@@ -173,11 +173,7 @@ public sealed class GpuMeshCache : IDisposable
         // What the immediate batch holds so far is drawn first: it lies behind this mesh.
         Rlgl.DrawRenderBatchActive();
         float width = ctx.batch.feather;
-        // A mesh-local normal to target pixels (y down): the inverse transpose of the transform's
-        // linear part, up to a positive factor, so normals stay normal to their edges under any
-        // scale; a mirroring transform keeps them outward.
-        float side = b * c - a * d >= 0f ? 1f : -1f;
-        var normalMap = new Vector4(-d * side, b * side, -c * side, a * side);
+        var normalMap = NormalToTarget(m);
         var pixelToClip = new Vector2(2f / (ctx.screenWidth * s), -2f / h);
         var multiply = new Vector4(mul.r, mul.g, mul.b, mul.a);
         var offset = new Vector4(add.r, add.g, add.b, 0f);
@@ -204,6 +200,20 @@ public sealed class GpuMeshCache : IDisposable
             Raylib.DrawMesh(e.fringe, fringeMaterial, transform);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Turns a mesh-local normal into its direction in target pixels (y down) for a mesh mapped to
+    /// the screen by <paramref name="toScreen"/>, as a row-major 2 × 2 matrix: the inverse transpose
+    /// of the map's linear part up to a positive factor, so a normal stays normal to its edge
+    /// under any scale, and on the outside under a mirroring map.
+    /// </summary>
+    public static Vector4 NormalToTarget(in Affine2 toScreen)
+    {
+        float a = toScreen.a, b = toScreen.b, c = toScreen.c, d = toScreen.d;
+        // Target y runs down: its linear part is (a c; −b −d), whose determinant is b·c − a·d.
+        float side = b * c - a * d >= 0f ? 1f : -1f;
+        return new Vector4(-d * side, b * side, -c * side, a * side);
     }
 
     /// <summary>
