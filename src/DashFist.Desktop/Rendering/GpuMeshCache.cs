@@ -305,7 +305,7 @@ public sealed class GpuMeshCache : IDisposable
         outline.VertexNormals(local.AsSpan(0, n), outward.AsSpan(0, n));
         int edges = 0;
         for (int i = 0; i < outline.count; i++)
-            if (VisibleEdge(i, colors)) edges++;
+            if (VisibleEdge(i, colors, local)) edges++;
         var fringe = new FringeSource(local, uv, colors, outward);
 
         // Stacked shapes: each shape's fringe right after it, under the shapes above, in one mesh
@@ -321,14 +321,14 @@ public sealed class GpuMeshCache : IDisposable
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 for (; edge < outline.count && outline.triangle[edge] < t / 3; edge++)
-                    if (VisibleEdge(edge, colors)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
+                    if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
                 if (!ValidTriangle(tris, t, n)) continue;
                 idx[k++] = (ushort)tris[t];
                 idx[k++] = (ushort)tris[t + 1];
                 idx[k++] = (ushort)tris[t + 2];
             }
             for (; edge < outline.count; edge++)
-                if (VisibleEdge(edge, colors)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
+                if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
             Finish(ref e.gpu);
             e.hasFringe = false;
             return;
@@ -352,7 +352,7 @@ public sealed class GpuMeshCache : IDisposable
         e.fringe = NewMesh(4 * edges, 2 * edges);
         int f = 0, q = 0;
         for (int i = 0; i < outline.count; i++)
-            if (VisibleEdge(i, colors)) WriteFringeQuad(ref e.fringe, 0, q++, i, fringe, ref f);
+            if (VisibleEdge(i, colors, local)) WriteFringeQuad(ref e.fringe, 0, q++, i, fringe, ref f);
         Finish(ref e.fringe);
     }
 
@@ -362,8 +362,15 @@ public sealed class GpuMeshCache : IDisposable
     private static bool ValidTriangle(int[] tris, int t, int n) =>
         (uint)tris[t] < (uint)n && (uint)tris[t + 1] < (uint)n && (uint)tris[t + 2] < (uint)n;
 
-    /// <summary>An outline edge with some opacity at one end at least (a glow's rim has none).</summary>
-    private bool VisibleEdge(int i, Raylib_cs.Color[] colors) => colors[outline.from[i]].A > 0 || colors[outline.to[i]].A > 0;
+    /// <summary>
+    /// An outline edge that needs a fringe: some opacity at one end at least (a glow's rim has
+    /// none), and slanted (see <see cref="MeshOutline.Slanted"/>).
+    /// </summary>
+    private bool VisibleEdge(int i, Raylib_cs.Color[] colors, Vector2[] local)
+    {
+        int a = outline.from[i], b = outline.to[i];
+        return (colors[a].A > 0 || colors[b].A > 0) && MeshOutline.Slanted(local[a], local[b]);
+    }
 
     private static RMesh NewMesh(int vertices, int triangles, bool withNormals = true)
     {

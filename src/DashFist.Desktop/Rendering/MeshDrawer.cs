@@ -105,7 +105,7 @@ public sealed class MeshDrawer
     {
         int a = outline.from[i], b = outline.to[i], c = outline.inside[i];
         if (ctx.Behind(depth[a]) || ctx.Behind(depth[b])) return;
-        if (ctx.OffScreen(screen[a], screen[b], screen[c])) return;
+        if (ctx.OffScreen(screen[a], screen[b], screen[c]) || !MeshOutline.Slanted(screen[a], screen[b])) return;
         ctx.batch.Fringe(texture, screen[a], screen[b], outward[a], outward[b],
             hasUv ? TextureUv(uv[a]) : Vector2.Zero, hasUv ? TextureUv(uv[b]) : Vector2.Zero, vertexColors[a], vertexColors[b]);
     }

@@ -89,6 +89,18 @@ public sealed class MeshOutline
         }
     }
 
+    /// <summary>
+    /// Whether edge a → b leans off the axes. A level or upright edge (a rail, a sleeper, a car's
+    /// side) shows no stair-steps to smooth, so it gets no fringe: on a mesh of many boxes that
+    /// spares most of its fringe.
+    /// </summary>
+    public static bool Slanted(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        float tolerance = 1e-3f * (MathF.Abs(d.X) + MathF.Abs(d.Y));
+        return MathF.Abs(d.X) > tolerance && MathF.Abs(d.Y) > tolerance;
+    }
+
     private static void Normalize(ref Vector2 v)
     {
         float length = v.Length();
