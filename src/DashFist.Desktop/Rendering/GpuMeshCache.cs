@@ -19,6 +19,8 @@ public sealed class GpuMeshCache : IDisposable
     public const int MinVertices = 96;
     /// <summary>The mesh's shape must have held this many frames before it is uploaded; meshes rebuilt every frame stay immediate.</summary>
     public const int StableFrames = 3;
+    /// <summary>Screen pixels a mesh's outline edges must span on average to get a fringe.</summary>
+    public const float MinFringedEdgePixels = 2f;
     /// <summary>Frames an upload is kept after its mesh was last drawn.</summary>
     private const int EvictAfterFrames = 600;
 
@@ -94,6 +96,8 @@ public sealed class GpuMeshCache : IDisposable
         public bool hasFringe;
         /// <summary>Body and fringe in one mesh, each shape's fringe after it (see Upload); drawn blended through the fringe shader.</summary>
         public bool interleaved;
+        /// <summary>Mean length of the fringed outline edges, mesh-local units.</summary>
+        public float meanEdge;
         public Vector2 min, max;
         public float z;
         /// <summary>Every vertex colour fully opaque: drawn without blending when its light and texture are too.</summary>
@@ -173,6 +177,9 @@ public sealed class GpuMeshCache : IDisposable
         // What the immediate batch holds so far is drawn first: it lies behind this mesh.
         Rlgl.DrawRenderBatchActive();
         float width = ctx.batch.feather;
+        // Specks (the stars) get no fringe: a pixel-wide fade round a shape a pixel or two across
+        // would make it several times larger and brighter than it is.
+        if (e.meanEdge * MathF.Sqrt(MathF.Abs(a * d - b * c)) < MinFringedEdgePixels) width = 0f;
         var normalMap = NormalToTarget(m);
         var pixelToClip = new Vector2(2f / (ctx.screenWidth * s), -2f / h);
         var multiply = new Vector4(mul.r, mul.g, mul.b, mul.a);
@@ -304,8 +311,14 @@ public sealed class GpuMeshCache : IDisposable
         outline.Build(tris, n);
         outline.VertexNormals(local.AsSpan(0, n), outward.AsSpan(0, n));
         int edges = 0;
+        float edgeLength = 0f;
         for (int i = 0; i < outline.count; i++)
-            if (VisibleEdge(i, colors, local)) edges++;
+        {
+            if (!VisibleEdge(i, colors, local)) continue;
+            edges++;
+            edgeLength += Vector2.Distance(local[outline.from[i]], local[outline.to[i]]);
+        }
+        e.meanEdge = edges > 0 ? edgeLength / edges : 0f;
         var fringe = new FringeSource(local, uv, colors, outward);
 
         // Stacked shapes: each shape's fringe right after it, under the shapes above, in one mesh
