@@ -10,10 +10,33 @@ namespace DashFist.Desktop.Rendering;
 /// draw call. Every position given here is in screen
 /// pixels with the origin at the bottom-left (the game's convention); the batch flips y and
 /// scales to the target it draws into (a supersampled frame is larger than the screen).
+/// Untextured fills go through <see cref="FlatShader"/>, which reads no texture: the same colour
+/// as raylib's shader times its white texel, for a fraction of the work on a software
+/// rasteriser. The batch switches shader (one flush) only where textured and untextured drawing meet.
 /// </summary>
-public sealed class DrawBatch
+public sealed class DrawBatch : IDisposable
 {
     private const int MaxClipDepth = 4;
+
+    /// <summary>The vertex colour as it is: raylib's default shader without its texture fetch.</summary>
+    private const string FlatShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private Shader flat;
+    private bool flatLoaded;
+    /// <summary>The batch's current shader; 0 is raylib's.</summary>
+    private uint currentShader;
+
+    private const int MaxStandIns = 4;
+    /// <summary>Textures drawn by a shader that computes their picture instead of reading it (see <see cref="StandIn"/>).</summary>
+    private readonly uint[] standInTextures = new uint[MaxStandIns];
+    private readonly Shader[] standIns = new Shader[MaxStandIns];
+    private int standInCount;
 
     private float height;
     private float scale = 1f;
@@ -39,6 +62,11 @@ public sealed class DrawBatch
         scale = targetScale;
         height = screenHeight * targetScale;
         whiteTexture = Rlgl.GetTextureIdDefault();
+        if (!flatLoaded)
+        {
+            flat = Raylib.LoadShaderFromMemory(null, FlatShader);
+            flatLoaded = true;
+        }
         // Winding differs between shapes and mirrored figures; draw both faces.
         Rlgl.DisableBackfaceCulling();
     }
@@ -47,7 +75,67 @@ public sealed class DrawBatch
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Use(default);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="shader"/> (id 0: raylib's own) the batch's shader; raylib draws what
+    /// the batch holds first when the shader changes.
+    /// </summary>
+    private void Use(Shader shader)
+    {
+        if (shader.Id == currentShader) return;
+        if (shader.Id == 0) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(shader);
+        currentShader = shader.Id;
+    }
+
+    /// <summary>Starts untextured triangles: the flat shader, raylib's white texture.</summary>
+    private void BeginFlat()
+    {
+        Use(flat);
+        Rlgl.SetTexture(whiteTexture);
+    }
+
+    /// <summary>Starts textured triangles; texture 0 is no texture, drawn flat.</summary>
+    private void BeginTextured(uint texture)
+    {
+        if (texture == 0 || texture == whiteTexture)
+        {
+            BeginFlat();
+            return;
+        }
+        Shader shader = default;
+        for (int i = 0; i < standInCount; i++)
+            if (standInTextures[i] == texture) shader = standIns[i];
+        Use(shader);
+        Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>
+    /// From now on <paramref name="texture"/> is drawn by <paramref name="fragmentShader"/>, which
+    /// computes the same picture from the texture coordinates instead of reading it: on a
+    /// software rasteriser a filtered texture read costs more than the little arithmetic of a
+    /// soft disc. Once per texture; later calls for it are ignored.
+    /// </summary>
+    public void StandIn(uint texture, string fragmentShader)
+    {
+        if (texture == 0) return;
+        for (int i = 0; i < standInCount; i++)
+            if (standInTextures[i] == texture) return;
+        if (standInCount == MaxStandIns) return;
+        standInTextures[standInCount] = texture;
+        standIns[standInCount] = Raylib.LoadShaderFromMemory(null, fragmentShader);
+        standInCount++;
+    }
+
+    public void Dispose()
+    {
+        if (flatLoaded) Raylib.UnloadShader(flat);
+        flatLoaded = false;
+        for (int i = 0; i < standInCount; i++) Raylib.UnloadShader(standIns[i]);
+        standInCount = 0;
     }
 
     /// <summary>
@@ -117,7 +205,7 @@ public sealed class DrawBatch
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor ca, RColor cb, RColor cc)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(ca);
@@ -134,7 +222,7 @@ public sealed class DrawBatch
         RColor ca, RColor cb, RColor cc)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0) return;
-        Rlgl.SetTexture(texture == 0 ? whiteTexture : texture);
+        BeginTextured(texture);
         Rlgl.Begin(DrawMode.Quads);
         Colour(ca);
         Rlgl.TexCoord2f(uvA.X, uvA.Y);
@@ -154,7 +242,7 @@ public sealed class DrawBatch
         Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, RColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(texture == 0 ? whiteTexture : texture);
+        BeginTextured(texture);
         Rlgl.Begin(DrawMode.Quads);
         Colour(color);
         Rlgl.TexCoord2f(uv0.X, uv0.Y);
@@ -172,7 +260,7 @@ public sealed class DrawBatch
     public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, RColor c0, RColor c1, RColor c2, RColor c3)
     {
         if (c0.A == 0 && c1.A == 0 && c2.A == 0 && c3.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(c0);
@@ -195,7 +283,7 @@ public sealed class DrawBatch
             FeatheredFan(points, color);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -213,7 +301,7 @@ public sealed class DrawBatch
     public void Indexed(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> triangles, RColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -242,10 +330,11 @@ public sealed class DrawBatch
             feather = 0f;
             if (radiusX > h && radiusY > h) Ellipse(center, radiusX - h, radiusY - h, color);
             feather = f;
-            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, color, segments);
+            // A dot smaller than the fade is as faint as the little it covers.
+            Band(center, radiusX - h, radiusY - h, radiusX + h, radiusY + h, Thin(color, 2f * Math.Max(radiusX, radiusY) * scale / f), segments);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -281,7 +370,7 @@ public sealed class DrawBatch
                 Band(center, innerX + h, innerY + h, Math.Max(innerX - h, 0f), Math.Max(innerY - h, 0f), color, segments);
             return;
         }
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
@@ -302,14 +391,83 @@ public sealed class DrawBatch
         Rlgl.End();
     }
 
-    /// <summary>A straight band between two points with a width at each end, screen pixels.</summary>
+    /// <summary>
+    /// A straight band between two points with a width at each end, screen pixels. Feathered, its
+    /// long sides fade over <see cref="feather"/> across the edge; a band thinner than that is
+    /// drawn as the faint fade alone, as much colour as it covers.
+    /// </summary>
     public void Segment(Vector2 a, Vector2 b, float widthA, float widthB, RColor ca, RColor cb)
     {
         var d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) / len;
-        Quad(a + n * (widthA / 2), b + n * (widthB / 2), b - n * (widthB / 2), a - n * (widthA / 2), ca, cb, cb, ca);
+        if (feather <= 0f)
+        {
+            Quad(a + n * (widthA / 2), b + n * (widthB / 2), b - n * (widthB / 2), a - n * (widthA / 2), ca, cb, cb, ca);
+            return;
+        }
+        float f = feather / scale;
+        // Solid core (narrower by the fade) and a fade on either side, from the core to half a fade beyond the edge.
+        float coreA = Math.Max(widthA - f, 0f) / 2, coreB = Math.Max(widthB - f, 0f) / 2;
+        float outA = (widthA + f) / 2, outB = (widthB + f) / 2;
+        var fa = Thin(ca, widthA / f);
+        var fb = Thin(cb, widthB / f);
+        var clearA = new RColor(fa.R, fa.G, fa.B, (byte)0);
+        var clearB = new RColor(fb.R, fb.G, fb.B, (byte)0);
+        if (coreA > 0f || coreB > 0f) Quad(a + n * coreA, b + n * coreB, b - n * coreB, a - n * coreA, ca, cb, cb, ca);
+        Quad(a + n * coreA, b + n * coreB, b + n * outB, a + n * outA, fa, fb, clearB, clearA);
+        Quad(a - n * coreA, b - n * coreB, b - n * outB, a - n * outA, fa, fb, clearB, clearA);
+    }
+
+    /// <summary>The colour with its opacity scaled by <paramref name="share"/> when that is below one.</summary>
+    private static RColor Thin(RColor c, float share) =>
+        share >= 1f ? c : new RColor(c.R, c.G, c.B, (byte)(c.A * Math.Max(share, 0f) + 0.5f));
+
+    /// <summary>
+    /// The fade outside one outline edge a → b (screen pixels): from the edge's colours to
+    /// nothing <see cref="feather"/> out along the unit outward directions at each end.
+    /// </summary>
+    public void Fringe(Vector2 a, Vector2 b, Vector2 outA, Vector2 outB, RColor ca, RColor cb) =>
+        Fringe(0, a, b, outA, outB, Vector2.Zero, Vector2.Zero, ca, cb);
+
+    /// <summary>The same for a textured edge: the fade keeps the texture of its edge (uv per end).</summary>
+    public void Fringe(uint texture, Vector2 a, Vector2 b, Vector2 outA, Vector2 outB, Vector2 uvA, Vector2 uvB, RColor ca, RColor cb)
+    {
+        if (ca.A == 0 && cb.A == 0) return;
+        float f = feather / scale;
+        var a2 = a + outA * f;
+        var b2 = b + outB * f;
+        var clearA = new RColor(ca.R, ca.G, ca.B, (byte)0);
+        var clearB = new RColor(cb.R, cb.G, cb.B, (byte)0);
+        TexturedTriangle(texture, a, b, b2, uvA, uvB, uvB, ca, cb, clearB);
+        TexturedTriangle(texture, a, b2, a2, uvA, uvB, uvA, ca, clearB, clearA);
+    }
+
+    /// <summary>The fade outside a closed outline (screen pixels, either winding), as <see cref="Fringe"/> along each edge.</summary>
+    public void LoopFringe(ReadOnlySpan<Vector2> loop, RColor color)
+    {
+        int n = loop.Length;
+        if (n < 3 || feather <= 0f || color.A == 0) return;
+        float area = 0f;
+        for (int i = 0; i < n; i++) area += Cross(loop[i], loop[(i + 1) % n]);
+        float side = area >= 0f ? 1f : -1f;
+        var first = VertexOut(loop, 0, side);
+        var prev = first;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var next = j == 0 ? first : VertexOut(loop, j, side);
+            Fringe(loop[i], loop[j], prev, next, color, color);
+            prev = next;
+        }
+    }
+
+    /// <summary>The unit outward direction at point i of a closed outline: the mean of its two edges' outward normals.</summary>
+    private static Vector2 VertexOut(ReadOnlySpan<Vector2> loop, int i, float side)
+    {
+        var normal = EdgeNormal(Distinct(loop, i, -1), loop[i], side) + EdgeNormal(loop[i], Distinct(loop, i, 1), side);
+        return normal.LengthSquared() > 1e-12f ? Vector2.Normalize(normal) : Vector2.Zero;
     }
 
     /// <summary>Enough segments for a smooth circle of this radius in target pixels.</summary>
@@ -319,7 +477,7 @@ public sealed class DrawBatch
     private void Band(Vector2 center, float fromX, float fromY, float toX, float toY, RColor color, int segments)
     {
         var clear = new RColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         for (int i = 0; i < segments; i++)
@@ -363,7 +521,7 @@ public sealed class DrawBatch
         ConvexFan(inner, color);
         feather = f;
         var clear = new RColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.SetTexture(whiteTexture);
+        BeginFlat();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         for (int i = 0; i < n; i++)

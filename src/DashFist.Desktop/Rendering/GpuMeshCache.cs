@@ -19,10 +19,13 @@ public sealed class GpuMeshCache : IDisposable
     public const int MinVertices = 96;
     /// <summary>The mesh's shape must have held this many frames before it is uploaded; meshes rebuilt every frame stay immediate.</summary>
     public const int StableFrames = 3;
+    /// <summary>Screen pixels a mesh's outline edges must span on average to get a fringe.</summary>
+    public const float MinFringedEdgePixels = 2f;
     /// <summary>Frames an upload is kept after its mesh was last drawn.</summary>
     private const int EvictAfterFrames = 600;
 
-    private const string FragmentShader = """
+    /// <summary>Colour: texel × (vertex colour × <c>colMul</c> + <c>colAdd</c>), alpha texel × vertex × <c>colMul</c>.</summary>
+    private const string TexturedShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -37,6 +40,49 @@ public sealed class GpuMeshCache : IDisposable
         }
         """;
 
+    /// <summary>The same for a mesh without a texture, whose texel would be white: no texture read.</summary>
+    private const string FlatShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colMul;
+        uniform vec4 colAdd;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb * colMul.rgb + colAdd.rgb, fragColor.a * colMul.a);
+        }
+        """;
+
+    /// <summary>
+    /// The outline fringe's vertices: an outer vertex carries its outward direction (mesh-local)
+    /// as its normal and moves that way by the fringe's width in target pixels, whatever the zoom;
+    /// an inner one has none and stays on the edge.
+    /// </summary>
+    private const string FringeVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 normalMap;
+        uniform vec2 pixelToClip;
+        uniform float fringeWidth;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            vec2 d = vec2(dot(normalMap.xy, vertexNormal.xy), dot(normalMap.zw, vertexNormal.xy));
+            float len = length(d);
+            if (len > 0.0) p.xy += d / len * fringeWidth * pixelToClip * p.w;
+            gl_Position = p;
+        }
+        """;
+
     private sealed class Entry
     {
         public int version;
@@ -45,6 +91,13 @@ public sealed class GpuMeshCache : IDisposable
         public bool uploaded;
         public bool eligible;
         public RMesh gpu;
+        /// <summary>The outline's fade (see <see cref="MeshOutline"/>); none when the outline is invisible.</summary>
+        public RMesh fringe;
+        public bool hasFringe;
+        /// <summary>Body and fringe in one mesh, each shape's fringe after it (see Upload); drawn blended through the fringe shader.</summary>
+        public bool interleaved;
+        /// <summary>Mean length of the fringed outline edges, mesh-local units.</summary>
+        public float meanEdge;
         public Vector2 min, max;
         public float z;
         /// <summary>Every vertex colour fully opaque: drawn without blending when its light and texture are too.</summary>
@@ -53,10 +106,13 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<DashFist.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<DashFist.Platform.Mesh> evicted = new();
-    private Shader shader;
-    private Raylib_cs.Material material;
-    private int mulLocation, addLocation;
-    private bool loaded;
+    private readonly MeshShader textured = new(null, TexturedShader);
+    private readonly MeshShader flat = new(null, FlatShader);
+    private readonly MeshShader texturedFringe = new(FringeVertexShader, TexturedShader);
+    private readonly MeshShader flatFringe = new(FringeVertexShader, FlatShader);
+    private readonly MeshOutline outline = new();
+    private Vector2[] scratchLocal = new Vector2[256], scratchUv = new Vector2[256], scratchOutward = new Vector2[256];
+    private Raylib_cs.Color[] scratchColors = new Raylib_cs.Color[256];
     private int frame;
 
     public void BeginFrame()
@@ -118,21 +174,53 @@ public sealed class GpuMeshCache : IDisposable
         // Colour: texel × (vertex colour × base × ambient × fog share + fog colour × (1 − share)).
         var mul = shading.Multiplier(depth) * baseColor;
         var add = shading.Offset(depth);
-        EnsureShader();
         // What the immediate batch holds so far is drawn first: it lies behind this mesh.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(shader, mulLocation, new Vector4(mul.r, mul.g, mul.b, mul.a), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, addLocation, new Vector4(add.r, add.g, add.b, 0f), ShaderUniformDataType.Vec4);
-        unsafe
+        float width = ctx.batch.feather;
+        // Specks (the stars) get no fringe: a pixel-wide fade round a shape a pixel or two across
+        // would make it several times larger and brighter than it is.
+        if (e.meanEdge * MathF.Sqrt(MathF.Abs(a * d - b * c)) < MinFringedEdgePixels) width = 0f;
+        var normalMap = NormalToTarget(m);
+        var pixelToClip = new Vector2(2f / (ctx.screenWidth * s), -2f / h);
+        var multiply = new Vector4(mul.r, mul.g, mul.b, mul.a);
+        var offset = new Vector4(add.r, add.g, add.b, 0f);
+        if (e.interleaved)
         {
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+            var both = texture == 0 ? flatFringe : texturedFringe;
+            var bothMaterial = both.Prepare(texture, multiply, offset);
+            both.SetExtrusion(normalMap, pixelToClip, width);
+            Raylib.DrawMesh(e.gpu, bothMaterial, transform);
+            return true;
         }
+        var meshShader = texture == 0 ? flat : textured;
+        var material = meshShader.Prepare(texture, multiply, offset);
         // An opaque fill replaces what lies behind it (see DrawBatch.BeginOpaque).
         bool blend = !(e.opaque && mul.a >= 1f && texture == 0);
         if (!blend) Rlgl.DisableColorBlend();
         Raylib.DrawMesh(e.gpu, material, transform);
         if (!blend) Rlgl.EnableColorBlend();
+        if (width > 0f && e.hasFringe)
+        {
+            var fringeShader = texture == 0 ? flatFringe : texturedFringe;
+            var fringeMaterial = fringeShader.Prepare(texture, multiply, offset);
+            fringeShader.SetExtrusion(normalMap, pixelToClip, width);
+            Raylib.DrawMesh(e.fringe, fringeMaterial, transform);
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Turns a mesh-local normal into its direction in target pixels (y down) for a mesh mapped to
+    /// the screen by <paramref name="toScreen"/>, as a row-major 2 × 2 matrix: the inverse transpose
+    /// of the map's linear part up to a positive factor, so a normal stays normal to its edge
+    /// under any scale, and on the outside under a mirroring map.
+    /// </summary>
+    public static Vector4 NormalToTarget(in Affine2 toScreen)
+    {
+        float a = toScreen.a, b = toScreen.b, c = toScreen.c, d = toScreen.d;
+        // Target y runs down: its linear part is (a c; −b −d), whose determinant is b·c − a·d.
+        float side = b * c - a * d >= 0f ? 1f : -1f;
+        return new Vector4(-d * side, b * side, -c * side, a * side);
     }
 
     /// <summary>
@@ -190,44 +278,177 @@ public sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    private static void Upload(DashFist.Platform.Mesh mesh, Entry e)
+    private void Upload(DashFist.Platform.Mesh mesh, Entry e)
     {
         var v = mesh.vertices;
         var tris = mesh.triangles;
         int n = v.Length;
-        int triangleCount = 0;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-            if ((uint)tris[t] < (uint)n && (uint)tris[t + 1] < (uint)n && (uint)tris[t + 2] < (uint)n) triangleCount++;
-        var gpu = new RMesh(n, triangleCount);
-        gpu.AllocVertices();
-        gpu.AllocTexCoords();
-        gpu.AllocColors();
-        gpu.AllocIndices();
-        var pos = gpu.VerticesAs<Vector3>();
-        var uv = gpu.TexCoordsAs<Vector2>();
-        var col = gpu.ColorsAs<Raylib_cs.Color>();
-        var idx = gpu.IndicesAs<ushort>();
+        // Scratch kept between uploads: meshes that scroll past are rebuilt and uploaded again.
+        if (scratchLocal.Length < n)
+        {
+            int size = Math.Max(n, scratchLocal.Length * 2);
+            scratchLocal = new Vector2[size];
+            scratchUv = new Vector2[size];
+            scratchColors = new Raylib_cs.Color[size];
+            scratchOutward = new Vector2[size];
+        }
+        var local = scratchLocal;
+        var uv = scratchUv;
+        var colors = scratchColors;
+        var outward = scratchOutward;
         bool hasUv = mesh.uv.Length == n, hasColors = mesh.colors.Length == n;
         for (int i = 0; i < n; i++)
         {
-            pos[i] = new Vector3(v[i].X, v[i].Y, 0f);
+            local[i] = new Vector2(v[i].X, v[i].Y);
             // Mesh coordinates count v up from the texture's bottom; texture rows start at the top.
             uv[i] = hasUv ? new Vector2(mesh.uv[i].X, 1f - mesh.uv[i].Y) : Vector2.Zero;
-            col[i] = hasColors ? DrawBatch.ToRaylib(mesh.colors[i]) : new Raylib_cs.Color(255, 255, 255, 255);
+            colors[i] = hasColors ? DrawBatch.ToRaylib(mesh.colors[i]) : new Raylib_cs.Color(255, 255, 255, 255);
         }
-        int k = 0;
+        int triangleCount = 0;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+            if (ValidTriangle(tris, t, n)) triangleCount++;
+
+        outline.Build(tris, n);
+        outline.VertexNormals(local.AsSpan(0, n), outward.AsSpan(0, n));
+        int edges = 0;
+        float edgeLength = 0f;
+        for (int i = 0; i < outline.count; i++)
+        {
+            if (!VisibleEdge(i, colors, local)) continue;
+            edges++;
+            edgeLength += Vector2.Distance(local[outline.from[i]], local[outline.to[i]]);
+        }
+        e.meanEdge = edges > 0 ? edgeLength / edges : 0f;
+        var fringe = new FringeSource(local, uv, colors, outward);
+
+        // Stacked shapes: each shape's fringe right after it, under the shapes above, in one mesh
+        // drawn blended. One shape: the body (opaque where it can be) and its fringe apart.
+        e.interleaved = outline.pieces > 1 && edges > 0 && n + 4 * edges <= ushort.MaxValue;
+        e.uploaded = true;
+        if (e.interleaved)
+        {
+            e.gpu = NewMesh(n + 4 * edges, triangleCount + 2 * edges);
+            var idx = e.gpu.IndicesAs<ushort>();
+            WriteVertices(ref e.gpu, n, local, uv, colors);
+            int k = 0, quad = 0, edge = 0;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                for (; edge < outline.count && outline.triangle[edge] < t / 3; edge++)
+                    if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
+                if (!ValidTriangle(tris, t, n)) continue;
+                idx[k++] = (ushort)tris[t];
+                idx[k++] = (ushort)tris[t + 1];
+                idx[k++] = (ushort)tris[t + 2];
+            }
+            for (; edge < outline.count; edge++)
+                if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
+            Finish(ref e.gpu);
+            e.hasFringe = false;
+            return;
+        }
+
+        e.gpu = NewMesh(n, triangleCount, withNormals: false);
+        WriteVertices(ref e.gpu, n, local, uv, colors);
+        var bodyIdx = e.gpu.IndicesAs<ushort>();
+        int b = 0;
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-            idx[k++] = (ushort)a;
-            idx[k++] = (ushort)b;
-            idx[k++] = (ushort)c;
+            if (!ValidTriangle(tris, t, n)) continue;
+            bodyIdx[b++] = (ushort)tris[t];
+            bodyIdx[b++] = (ushort)tris[t + 1];
+            bodyIdx[b++] = (ushort)tris[t + 2];
         }
-        Raylib.UploadMesh(ref gpu, false);
-        FreeCpuCopies(ref gpu);
-        e.gpu = gpu;
-        e.uploaded = true;
+        Finish(ref e.gpu);
+
+        e.hasFringe = edges > 0 && 4 * edges <= ushort.MaxValue;
+        if (!e.hasFringe) return;
+        e.fringe = NewMesh(4 * edges, 2 * edges);
+        int f = 0, q = 0;
+        for (int i = 0; i < outline.count; i++)
+            if (VisibleEdge(i, colors, local)) WriteFringeQuad(ref e.fringe, 0, q++, i, fringe, ref f);
+        Finish(ref e.fringe);
+    }
+
+    /// <summary>The body's vertices that fringe quads copy: positions (mesh-local), texture coordinates, colours, outward directions.</summary>
+    private readonly record struct FringeSource(Vector2[] local, Vector2[] uv, Raylib_cs.Color[] colors, Vector2[] outward);
+
+    private static bool ValidTriangle(int[] tris, int t, int n) =>
+        (uint)tris[t] < (uint)n && (uint)tris[t + 1] < (uint)n && (uint)tris[t + 2] < (uint)n;
+
+    /// <summary>
+    /// An outline edge that needs a fringe: some opacity at one end at least (a glow's rim has
+    /// none), and slanted (see <see cref="MeshOutline.Slanted"/>).
+    /// </summary>
+    private bool VisibleEdge(int i, Raylib_cs.Color[] colors, Vector2[] local)
+    {
+        int a = outline.from[i], b = outline.to[i];
+        return (colors[a].A > 0 || colors[b].A > 0) && MeshOutline.Slanted(local[a], local[b]);
+    }
+
+    private static RMesh NewMesh(int vertices, int triangles, bool withNormals = true)
+    {
+        var mesh = new RMesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        if (withNormals) mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>The first <paramref name="count"/> body vertices; where the mesh has normals, theirs are zero (they stay where they are).</summary>
+    private static unsafe void WriteVertices(ref RMesh mesh, int count, Vector2[] local, Vector2[] uv, Raylib_cs.Color[] colors)
+    {
+        var pos = mesh.VerticesAs<Vector3>();
+        var tex = mesh.TexCoordsAs<Vector2>();
+        var col = mesh.ColorsAs<Raylib_cs.Color>();
+        var normals = mesh.Normals != null ? mesh.NormalsAs<Vector3>() : default;
+        for (int i = 0; i < count; i++)
+        {
+            pos[i] = new Vector3(local[i], 0f);
+            tex[i] = uv[i];
+            col[i] = colors[i];
+            if (!normals.IsEmpty) normals[i] = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Outline edge <paramref name="edge"/>'s fade as quad <paramref name="quad"/> of the vertices
+    /// from <paramref name="firstVertex"/> on: from the edge, in the edge's colours, to the same points
+    /// with no opacity, which the fringe shader moves outward. Its six indices go at <paramref name="k"/>.
+    /// </summary>
+    private void WriteFringeQuad(ref RMesh mesh, int firstVertex, int quad, int edge, in FringeSource src, ref int k)
+    {
+        var pos = mesh.VerticesAs<Vector3>();
+        var tex = mesh.TexCoordsAs<Vector2>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var col = mesh.ColorsAs<Raylib_cs.Color>();
+        var idx = mesh.IndicesAs<ushort>();
+        int a = outline.from[edge], b = outline.to[edge];
+        int q = firstVertex + 4 * quad;
+        // Inner a, inner b, outer b, outer a.
+        for (int j = 0; j < 4; j++)
+        {
+            int from = j == 0 || j == 3 ? a : b;
+            bool outer = j >= 2;
+            pos[q + j] = new Vector3(src.local[from], 0f);
+            tex[q + j] = src.uv[from];
+            normals[q + j] = outer ? new Vector3(src.outward[from], 0f) : Vector3.Zero;
+            var c = src.colors[from];
+            col[q + j] = outer ? new Raylib_cs.Color(c.R, c.G, c.B, (byte)0) : c;
+        }
+        idx[k++] = (ushort)q;
+        idx[k++] = (ushort)(q + 1);
+        idx[k++] = (ushort)(q + 2);
+        idx[k++] = (ushort)q;
+        idx[k++] = (ushort)(q + 2);
+        idx[k++] = (ushort)(q + 3);
+    }
+
+    private static void Finish(ref RMesh mesh)
+    {
+        Raylib.UploadMesh(ref mesh, false);
+        FreeCpuCopies(ref mesh);
     }
 
     /// <summary>
@@ -240,21 +461,11 @@ public sealed class GpuMeshCache : IDisposable
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.TexCoords);
         Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.Normals);
         gpu.Vertices = null;
         gpu.TexCoords = null;
         gpu.Colors = null;
-    }
-
-    private void EnsureShader()
-    {
-        if (loaded) return;
-        shader = Raylib.LoadShaderFromMemory(null, FragmentShader);
-        // Not colDiffuse: DrawMesh would overwrite that with the material's 8-bit colour.
-        mulLocation = Raylib.GetShaderLocation(shader, "colMul");
-        addLocation = Raylib.GetShaderLocation(shader, "colAdd");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        loaded = true;
+        gpu.Normals = null;
     }
 
     private static void Release(Entry e)
@@ -262,6 +473,10 @@ public sealed class GpuMeshCache : IDisposable
         if (!e.uploaded) return;
         Raylib.UnloadMesh(e.gpu);
         e.gpu = default;
+        if (e.hasFringe) Raylib.UnloadMesh(e.fringe);
+        e.fringe = default;
+        e.hasFringe = false;
+        e.interleaved = false;
         e.uploaded = false;
     }
 
@@ -269,14 +484,9 @@ public sealed class GpuMeshCache : IDisposable
     {
         foreach (var e in entries.Values) Release(e);
         entries.Clear();
-        if (!loaded) return;
-        // UnloadMaterial unloads the shader and every map's texture but raylib's default one; the
-        // diffuse map holds whichever texture was drawn last, which is not this cache's to unload.
-        unsafe
-        {
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id = Rlgl.GetTextureIdDefault();
-        }
-        Raylib.UnloadMaterial(material);
-        loaded = false;
+        textured.Dispose();
+        flat.Dispose();
+        texturedFringe.Dispose();
+        flatFringe.Dispose();
     }
 }

@@ -24,6 +24,8 @@ public sealed class ParticleDrawer
         if (particles.Length == 0 || ps.aliveCount == 0) return;
         var shading = new Shading(ps, ctx.settings);
         uint texture = textures.Get(TextureFor(ps.look));
+        string standIn = StandInFor(ps.look);
+        if (standIn != null) ctx.batch.StandIn(texture, standIn);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -71,6 +73,44 @@ public sealed class ParticleDrawer
         ctx.batch.Quad(texture, tail + w, head + w, head - w, tail - w,
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1), color);
     }
+
+    /// <summary>
+    /// The dot and the puff (sparks, rain, blood, fog: most particles on screen) as the shapes of
+    /// <see cref="TextureGenerators.Dot"/> and <see cref="TextureGenerators.Puff"/> computed per
+    /// pixel, x and y from −1 to 1 across the quad; null where the texture itself is drawn.
+    /// </summary>
+    private static string StandInFor(ParticleLook look) => look switch
+    {
+        ParticleLook.Puff => PuffShader,
+        ParticleLook.Flake or ParticleLook.Leaf => null,
+        _ => DotShader,
+    };
+
+    private const string DotShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.55, 1.0, r)));
+        }
+        """;
+
+    private const string PuffShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord * 2.0 - 1.0;
+            float r2 = dot(p, p);
+            float a = r2 >= 1.0 ? 0.0 : exp(-3.5 * r2) * (1.0 - r2);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+        }
+        """;
 
     private static string TextureFor(ParticleLook look) => look switch
     {

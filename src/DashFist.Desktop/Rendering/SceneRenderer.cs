@@ -6,16 +6,16 @@ using Raylib_cs;
 namespace DashFist.Desktop.Rendering;
 
 /// <summary>
-/// Draws a whole frame: the world through the camera into a texture the size of the framebuffer,
-/// whose edges <see cref="EdgeSmoothing"/> smooths as it is copied to the window, then the
-/// interface on top, straight into the window. <see cref="RenderQuality.High"/> draws world and
-/// interface at twice the size instead and filters them down. One smoothing either way: the window asks for no multisampling, which some drivers
-/// (a virtual X server's among them) grant without applying it, and which could not reach this
-/// frame anyway (it is drawn into a texture).
+/// Draws a whole frame: the world through the camera, then the interface on top, both straight
+/// into the window, every filled edge fading out over one pixel as it is drawn (round shapes,
+/// silhouettes and the outlines of meshes, see <see cref="DrawBatch.feather"/> and
+/// <see cref="MeshOutline"/>), so no pass over the finished frame is needed.
+/// <see cref="RenderQuality.High"/> draws world and interface at twice the size instead and
+/// filters them down. One smoothing either way: the window asks for no multisampling, which some
+/// drivers (a virtual X server's among them) grant without applying it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-
     private readonly DrawBatch batch = new();
     private readonly SpriteTextures spriteTextures = new();
     private readonly ProceduralTextures textures = new();
@@ -23,7 +23,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly BlurPass blur = new();
-    private readonly EdgeSmoothing edges = new();
     private readonly RenderQuality quality;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -61,36 +60,65 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> into the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
-        var sky = DrawBatch.ToRaylib(scene.camera.backgroundColor.WithAlpha(1f));
-        int dpiFactor = Math.Max(1, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
-        int factor = quality == RenderQuality.High ? Math.Max(2, dpiFactor) : dpiFactor;
-        EnsureTarget(screenWidth * factor, screenHeight * factor);
-        // The interface goes into the frame when that is drawn large; otherwise it is drawn straight
-        // into the window after the edge pass, which would soften its small texts.
-        bool interfaceInFrame = quality == RenderQuality.High;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(sky);
-        DrawLayers(scene, screenHeight, factor, interfaceInFrame);
-        Raylib.EndTextureMode();
-        // The window is not cleared: the frame is copied over all of it without blending, so
-        // every pixel is written anyway (a full-screen clear is a whole pass for nothing).
-        // Render textures are stored bottom row first: a negative source height flips them upright.
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(0, 0, screenWidth, screenHeight);
-        // Copied without blending: translucent drawing left the frame's alpha below one in places.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        if (quality == RenderQuality.High) Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        else edges.Draw(target.Texture, screenWidth, screenHeight);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        if (interfaceInFrame) return;
-        // Round shapes fade over a pixel at their edges instead (DrawBatch.feather); texts are smooth as drawn.
+        if (quality == RenderQuality.High) DrawLarge(scene, screenWidth, screenHeight);
+        else DrawStraight(scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// World and interface straight into the window, every filled edge fading over one pixel as
+    /// it is drawn (<see cref="DrawBatch.feather"/>). Only the blur behind the overlay menu needs
+    /// the world in a texture of its own first.
+    /// </summary>
+    private void DrawStraight(Scene scene, int screenWidth, int screenHeight)
+    {
         batch.feather = 1f;
+        if (scene.screenBlur.amount > 0f)
+        {
+            EnsureTarget(screenWidth, screenHeight);
+            Raylib.BeginTextureMode(target);
+            DrawLayers(scene, screenHeight, 1f, withInterface: false);
+            Raylib.EndTextureMode();
+            CopyTarget(screenWidth, screenHeight);
+        }
+        else
+        {
+            // The window is not cleared: the sky is drawn opaque over all of it.
+            batch.Begin(screenHeight, 1f);
+            world.Draw(scene);
+            batch.End();
+        }
         batch.Begin(screenHeight, 1f);
         ui.Draw(scene, batch);
         batch.End();
         batch.feather = 0f;
+    }
+
+    /// <summary>World and interface at twice the size (at least), filtered down as the frame is copied to the window.</summary>
+    private void DrawLarge(Scene scene, int screenWidth, int screenHeight)
+    {
+        int dpiFactor = Math.Max(1, (int)MathF.Ceiling(Raylib.GetWindowScaleDPI().X - 0.01f));
+        int factor = Math.Max(2, dpiFactor);
+        EnsureTarget(screenWidth * factor, screenHeight * factor);
+        Raylib.BeginTextureMode(target);
+        DrawLayers(scene, screenHeight, factor, withInterface: true);
+        Raylib.EndTextureMode();
+        CopyTarget(screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// The frame's texture over the whole window, filtered, without blending: translucent drawing
+    /// left the frame's alpha below one in places. Every pixel is written, so the window is not cleared.
+    /// </summary>
+    private void CopyTarget(int screenWidth, int screenHeight)
+    {
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(0, 0, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawLayers(Scene scene, int screenHeight, float scale, bool withInterface)
@@ -123,8 +151,8 @@ public sealed class SceneRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         blur.Dispose();
-        edges.Dispose();
         gpuMeshes.Dispose();
+        batch.Dispose();
         spriteTextures.Dispose();
         textures.Dispose();
     }

@@ -78,7 +78,9 @@ public sealed class SkeletonDrawer
             var p = world.TransformPoint(pts[i]);
             screen[i] = ctx.Project(new Vector3(p, z), out depth);
         }
-        ctx.batch.Indexed(screen, tris, DrawBatch.ToRaylib(shading.Apply(c, depth)));
+        var color = DrawBatch.ToRaylib(shading.Apply(c, depth));
+        ctx.batch.Indexed(screen, tris, color);
+        ctx.batch.LoopFringe(screen, color);
     }
 
     /// <summary>The attachment's outline in bone space, made on first use.</summary>
