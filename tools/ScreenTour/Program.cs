@@ -161,8 +161,9 @@ items.GotItem(0, "", true, false);
 Frames(110);
 Shot("prize-belt");
 
-// The blur on a busy picture: the renderer check scene, sharp and then fully blurred.
-scene = DashFist.Desktop.Samples.SampleScene.Build(services);
+// The blur on a busy picture: the renderer check scene, sharp and then fully blurred. The tour
+// steps and draws it in place of the game scene, whose singletons its building resets.
+scene = tour.Replace(DashFist.Desktop.Samples.SampleScene.Build);
 Frames(5);
 Shot("blur-off");
 scene.screenBlur.enabled = true;

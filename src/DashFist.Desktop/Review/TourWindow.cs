@@ -14,7 +14,8 @@ namespace DashFist.Desktop.Review;
 public sealed class TourWindow : IDisposable
 {
     public readonly SceneServices services;
-    public readonly Scene scene;
+    /// <summary>The scene the window steps and draws: the game scene, until <see cref="Replace"/>.</summary>
+    public Scene scene { get; private set; }
     private readonly GameFonts fonts;
     private readonly SceneRenderer renderer;
     private readonly string outDir, suffix;
@@ -36,6 +37,17 @@ public sealed class TourWindow : IDisposable
         renderer = new SceneRenderer(fonts);
         services.textMeasure = new FontTextMeasure(fonts.regular);
         scene = GameSceneAssembly.Build(services);
+    }
+
+    /// <summary>
+    /// Builds another scene with the window's services and steps and draws that one from now on.
+    /// The scene before it is left behind for good: building a scene puts the game's singletons
+    /// back to a fresh start, so the old scene's components would find them missing.
+    /// </summary>
+    public Scene Replace(Func<SceneServices, Scene> build)
+    {
+        scene = build(services);
+        return scene;
     }
 
     /// <summary>The device of a tour in one of the game's two languages.</summary>
