@@ -107,13 +107,7 @@ public sealed class TextDrawer
                         continue;
                     }
                 }
-                int cp = ch;
-                int units = 1;
-                if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                {
-                    cp = char.ConvertToUtf32(ch, text[i + 1]);
-                    units = 2;
-                }
+                int cp = TextLayout.CodePointAt(text, i, out int units);
                 i += units;
                 if (cp == '\r') continue;
                 float advance = TextLayout.Advance(face, cp) * em;

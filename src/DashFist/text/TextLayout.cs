@@ -49,13 +49,7 @@ public sealed class TextLayout
                 breakAt = -1;
                 continue;
             }
-            int cp = ch;
-            int units = 1;
-            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(ch, text[i + 1]);
-                units = 2;
-            }
+            int cp = CodePointAt(text, i, out int units);
             if (ch == '\r')
             {
                 i++;
@@ -104,6 +98,19 @@ public sealed class TextLayout
             i += units;
         }
         AddLine(lineStart, text.Length, width);
+    }
+
+    /// <summary>The code point at <paramref name="i"/> and how many chars it takes (2 for a surrogate pair, else 1).</summary>
+    public static int CodePointAt(string text, int i, out int units)
+    {
+        char ch = text[i];
+        if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            units = 2;
+            return char.ConvertToUtf32(ch, text[i + 1]);
+        }
+        units = 1;
+        return ch;
     }
 
     /// <summary>Advance of a code point in ems: tabs as four spaces, characters the font lacks as nothing.</summary>
