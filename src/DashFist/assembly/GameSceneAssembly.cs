@@ -40,7 +40,7 @@ public static class GameSceneAssembly
 
     public static Scene Build(SceneServices services)
     {
-        var scene = new Scene(services);
+        var scene = new Scene(services) { holdsSingletons = true };
 
         // Progress and economy load first: the catalog needs the belt level.
         scene.CreateNode("Story").AddComponent<StoryManager>();

@@ -25,6 +25,16 @@ public sealed class Scene
     /// </summary>
     internal static Action<SceneServices>? resetStaticState;
 
+    /// <summary>Scenes made so far in this process; each scene keeps its own place in that count.</summary>
+    private static int scenesMade;
+    private readonly int madeAs;
+
+    /// <summary>
+    /// The scene holds the game's singletons (the full game scene): once a newer scene is made,
+    /// which resets them, this one refuses to step. Scenes of a few loose components may go on.
+    /// </summary>
+    internal bool holdsSingletons;
+
     public readonly SceneServices services;
     public readonly GameTime clock = new();
     public readonly Scheduler scheduler;
@@ -55,6 +65,7 @@ public sealed class Scene
     {
         this.services = services ?? new SceneServices();
         resetStaticState?.Invoke(this.services);
+        madeAs = Interlocked.Increment(ref scenesMade);
         current = this;
         scheduler = new Scheduler(this);
         tweens = new TweenRunner(this);
@@ -161,8 +172,14 @@ public sealed class Scene
     // --- the frame --------------------------------------------------------------------
 
     /// <summary>Advances the scene one frame covering <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <exception cref="InvalidOperationException">The game scene is stepped after a newer scene was made.</exception>
     public void Step(float realDeltaSeconds)
     {
+        // Making a scene gave the game's singletons to that scene; this one's components would
+        // find them missing (or drive the newer scene's), so the host must step the newest only.
+        if (holdsSingletons && madeAs != scenesMade)
+            throw new InvalidOperationException(
+                $"A newer scene was made after this one (scene {madeAs} of {scenesMade}): it took over the game's singletons, so only the newest scene can be stepped.");
         current = this;
         clock.Advance(realDeltaSeconds);
         input.screenWidth = services.screenWidth;

@@ -21,6 +21,7 @@ public sealed class StaticStateTests
     {
         "DashFist.Platform.Log.sink",                  // the host, or a test, picks where lines go
         "DashFist.Platform.Scene.resetStaticState",    // the reset itself, installed as the code loads
+        "DashFist.Platform.Scene.scenesMade",          // how many scenes the process has made, so an older one is told apart
     };
 
     /// <summary>Every static field of the game's code that can be assigned, by "Type.field" (an auto-property's by its name).</summary>
@@ -123,5 +124,25 @@ public sealed class StaticStateTests
         var names = new HashSet<string>();
         foreach (var (name, _) in AssignableStatics()) names.Add(name);
         foreach (var name in ProcessWide) Assert.Contains(name, names);
+    }
+
+    [Fact]
+    public void A_scene_left_behind_at_game_over_cannot_be_stepped_once_a_newer_scene_is_made()
+    {
+        using var game = new TestGame();
+        game.StartQuietRun();
+        game.sceneManager.GameOver(true);
+        game.StepSeconds(1f);
+        var older = game.scene;
+
+        // As a review tool does when it moves on to the renderer's check scene.
+        var newer = new Scene(new SceneServices());
+        var refused = Assert.Throws<InvalidOperationException>(() => older.Step(HeadlessDriver.Frame));
+
+        Assert.Contains("A newer scene was made after this one", refused.Message);
+        // Refused before any component ran: none of them met the missing singletons.
+        Assert.DoesNotContain(game.log.lines, l => l.level == LogLevel.Error);
+        newer.Step(HeadlessDriver.Frame);
+        Assert.Same(newer, Scene.current);
     }
 }
