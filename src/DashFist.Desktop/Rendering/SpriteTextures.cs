@@ -44,6 +44,8 @@ public sealed class SpriteTextures : IDisposable
             if (sprite == null || entries.ContainsKey(sprite) || painting.ContainsKey(sprite)) continue;
             painting[sprite] = Task.Run(() => Paint(sprite, pooled: false));
         }
+        // Room for their entries now, so the frame that first draws one does not grow the table.
+        entries.EnsureCapacity(entries.Count + painting.Count);
     }
 
     public Entry Get(Sprite sprite)
