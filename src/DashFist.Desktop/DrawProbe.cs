@@ -39,9 +39,10 @@ public sealed class DrawProbe
         if (frame == 0) startupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (frame + 1 == warmupFrames)
         {
-            startBytes = GC.GetAllocatedBytesForCurrentThread();
-            startTicks = Stopwatch.GetTimestamp();
+            // The process object is made before counting starts, so its bytes are not the game's.
             startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            startTicks = Stopwatch.GetTimestamp();
+            startBytes = GC.GetAllocatedBytesForCurrentThread();
         }
         else if (frame + 1 > warmupFrames)
         {

@@ -12,7 +12,9 @@ public sealed class FrameAllocationMeter
     private long startBytes;
     private int measuredFrames;
 
-    public FrameAllocationMeter(int totalFrames) => warmupFrames = Math.Clamp(totalFrames / 3, 1, 120);
+    /// <summary>A third of the run settles, up to 600 frames (10 s at 60 Hz): the home screen's one-off work
+    /// (the first ground meshes, the demo fight's start) is over by frame 300.</summary>
+    public FrameAllocationMeter(int totalFrames) => warmupFrames = Math.Clamp(totalFrames / 3, 1, 600);
 
     public void EndFrame(int frameIndex)
     {

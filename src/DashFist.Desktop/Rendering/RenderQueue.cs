@@ -27,11 +27,13 @@ public sealed class RenderQueue
         Array.Clear(items, 0, count);
         count = 0;
         var list = scene.worldRenderers;
+        // Room for every renderer the scene has, active or not: the buffer grows when the scene
+        // gains renderers (pools filled at start), not in a later frame where more of them show.
+        if (items.Length < list.Count) Array.Resize(ref items, Math.Max(list.Count, items.Length * 2));
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.isActiveAndEnabled || IsInterface(scene, r.node)) continue;
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
             items[count++] = new Item
             {
                 renderer = r,

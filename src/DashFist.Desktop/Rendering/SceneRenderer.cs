@@ -38,14 +38,18 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Starts painting the sprites <paramref name="scene"/> starts with (world and interface) on
-    /// worker threads, so the first frame finds them ready instead of painting them itself.
+    /// worker threads, so the first frame finds them ready instead of painting them itself, and
+    /// makes its rigs' outlines, so a fighter first shown in play costs that frame nothing.
     /// </summary>
     public void Prepare(Scene scene)
     {
         var sprites = new List<Sprite>();
         var renderers = scene.worldRenderers;
         for (int i = 0; i < renderers.Count; i++)
+        {
             if (renderers[i] is SpriteRenderer s && s.sprite != null) sprites.Add(s.sprite);
+            else if (renderers[i] is SkeletonAnimation k) world.Prepare(k);
+        }
         CollectInterfaceSprites(scene.uiRoot, sprites);
         spriteTextures.Prepare(sprites);
     }

@@ -17,11 +17,14 @@ public sealed class SkeletonDrawer
 
     private readonly Dictionary<Attachment, Vector2[]> outlines = new();
     private readonly Dictionary<Attachment, int[]> polygonTriangles = new();
+    /// <summary>Skeletons whose every attachment has its outline or triangles made.</summary>
+    private readonly HashSet<SkeletonData> prepared = new();
 
     public void Draw(SkeletonAnimation renderer, WorldContext ctx)
     {
         var skeleton = renderer.skeleton;
         if (skeleton == null) return;
+        Prepare(skeleton.data);
         var shading = new Shading(renderer, ctx.settings);
         WorldContext.WorldTransform(renderer.node, out float z);
         if (ctx.Behind(z - ctx.cameraZ)) return;
@@ -66,11 +69,7 @@ public sealed class SkeletonDrawer
     {
         var pts = att.points;
         if (pts.Length < 3) return;
-        if (!polygonTriangles.TryGetValue(att, out var tris))
-        {
-            tris = Triangulator.Triangulate(pts);
-            polygonTriangles[att] = tris;
-        }
+        var tris = GetTriangles(att);
         var screen = ctx.ScreenBuffer(pts.Length);
         float depth = 0f;
         for (int i = 0; i < pts.Length; i++)
@@ -81,6 +80,36 @@ public sealed class SkeletonDrawer
         var color = DrawBatch.ToRaylib(shading.Apply(c, depth));
         ctx.batch.Indexed(screen, tris, color);
         ctx.batch.LoopFringe(screen, color);
+    }
+
+    /// <summary>
+    /// Makes the outlines and triangles of all the rig's attachments, once: ahead for the rigs a
+    /// scene starts with, else when the first of its fighters is drawn. An attachment first shown
+    /// later in play (a belt) or a rig first seen then (a soul) so costs that frame nothing.
+    /// </summary>
+    public void Prepare(SkeletonData data)
+    {
+        if (!prepared.Add(data)) return;
+        foreach (var att in data.attachments.Values)
+        {
+            if (att.kind == AttachmentKind.Polygon)
+            {
+                if (att.points.Length >= 3) GetTriangles(att);
+            }
+            else
+            {
+                GetOutline(att);
+            }
+        }
+    }
+
+    /// <summary>The polygon attachment's triangles (indices into its points), made on first use.</summary>
+    private int[] GetTriangles(Attachment att)
+    {
+        if (polygonTriangles.TryGetValue(att, out var tris)) return tris;
+        tris = Triangulator.Triangulate(att.points);
+        polygonTriangles[att] = tris;
+        return tris;
     }
 
     /// <summary>The attachment's outline in bone space, made on first use.</summary>

@@ -9,30 +9,38 @@ namespace DashFist.Desktop.Rendering;
 /// Paints a vector sprite into RGBA pixels, shapes in order: filled polygons with an optional
 /// outline, circles and thick round-capped lines, antialiased by distance to the edge. Fills
 /// may run through a linear or radial gradient. Runs
-/// once per sprite; the texture is then drawn as a quad. Its working pictures are rented from
-/// the shared array pools, so a sprite painted during play (a weapon seen for the first time)
-/// reuses the memory of the ones before instead of leaving garbage.
+/// once per sprite; the texture is then drawn as a quad. On the frame loop's thread its working
+/// pictures are rented from the shared array pools, so a sprite painted during play (a weapon
+/// seen for the first time) reuses the memory of the ones before instead of leaving garbage.
+/// Sprites painted ahead on worker threads use plain arrays instead: the shared pool keeps what
+/// is returned to it per thread, so every worker would hold its pictures for the whole run.
 /// </summary>
 public static class SpriteRasterizer
 {
     /// <summary>
     /// A sprite's picture: RGBA rows from the top (the first width × height × 4 bytes of
     /// <paramref name="rgba"/>, which may be longer), its size, and the margin around the sprite
-    /// rectangle. <see cref="Release"/> gives the bytes back to the pool once they are uploaded.
+    /// rectangle. <see cref="Release"/> gives pooled bytes back to the pool once they are uploaded;
+    /// plain ones are left to the collector.
     /// </summary>
-    public readonly record struct Picture(byte[] rgba, int width, int height, float texelsPerPixel, float margin)
+    public readonly record struct Picture(byte[] rgba, int width, int height, float texelsPerPixel, float margin, bool pooled)
     {
-        public void Release() => ArrayPool<byte>.Shared.Return(rgba);
+        public void Release()
+        {
+            if (pooled) ArrayPool<byte>.Shared.Return(rgba);
+        }
     }
 
     /// <summary>Paints <paramref name="sprite"/> at <paramref name="texelsPerPixel"/> texels per sprite pixel with a margin of sprite pixels on every side.</summary>
-    public static Picture Rasterize(Sprite sprite, float texelsPerPixel, float margin)
+    /// <param name="pooled">True on the frame loop's thread (working pictures from the shared pools); false on a worker thread (plain arrays of the exact size).</param>
+    public static Picture Rasterize(Sprite sprite, float texelsPerPixel, float margin, bool pooled = true)
     {
         int w = Math.Max(1, (int)MathF.Ceiling((sprite.width + 2 * margin) * texelsPerPixel));
         int h = Math.Max(1, (int)MathF.Ceiling((sprite.height + 2 * margin) * texelsPerPixel));
         int length = w * h * 4;
-        var color = ArrayPool<float>.Shared.Rent(length);
-        Array.Clear(color, 0, length);
+        // A plain array comes cleared; a rented one may hold the last sprite.
+        var color = pooled ? ArrayPool<float>.Shared.Rent(length) : new float[length];
+        if (pooled) Array.Clear(color, 0, length);
         bool anyPainted = false;
         var shapes = sprite.shapes;
         for (int k = 0; k < shapes.Count; k++)
@@ -57,10 +65,10 @@ public static class SpriteRasterizer
                 Paint(color, w, h, texelsPerPixel, margin, shape, Bounds(shape.points, width / 2 + 1f), shape.stroke, LineCoverage, ref anyPainted);
             }
         }
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = pooled ? ArrayPool<byte>.Shared.Rent(length) : new byte[length];
         for (int i = 0; i < length; i++) bytes[i] = (byte)(Math.Clamp(color[i], 0f, 1f) * 255f + 0.5f);
-        ArrayPool<float>.Shared.Return(color);
-        return new Picture(bytes, w, h, texelsPerPixel, margin);
+        if (pooled) ArrayPool<float>.Shared.Return(color);
+        return new Picture(bytes, w, h, texelsPerPixel, margin, pooled);
     }
 
     private delegate float Coverage(VectorShape shape, Vector2 p, float texel);

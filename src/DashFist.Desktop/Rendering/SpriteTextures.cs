@@ -32,31 +32,37 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, Entry> entries = new();
     private readonly Dictionary<Sprite, Task<SpriteRasterizer.Picture>> painting = new();
 
-    /// <summary>Starts painting these sprites on worker threads; <see cref="Get"/> then only uploads them.</summary>
+    /// <summary>
+    /// Starts painting these sprites on worker threads; <see cref="Get"/> then only uploads them.
+    /// Their pictures are plain arrays the collector frees once they are uploaded,
+    /// not rented: the shared pool would keep one set per worker thread for the whole run.
+    /// </summary>
     public void Prepare(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
         {
             if (sprite == null || entries.ContainsKey(sprite) || painting.ContainsKey(sprite)) continue;
-            painting[sprite] = Task.Run(() => Paint(sprite));
+            painting[sprite] = Task.Run(() => Paint(sprite, pooled: false));
         }
+        // Room for their entries now, so the frame that first draws one does not grow the table.
+        entries.EnsureCapacity(entries.Count + painting.Count);
     }
 
     public Entry Get(Sprite sprite)
     {
         if (entries.TryGetValue(sprite, out var e)) return e;
-        var picture = painting.Remove(sprite, out var task) ? task.GetAwaiter().GetResult() : Paint(sprite);
+        var picture = painting.Remove(sprite, out var task) ? task.GetAwaiter().GetResult() : Paint(sprite, pooled: true);
         e = new Entry(Upload(picture.rgba, picture.width, picture.height, mipmaps: true), Margin);
         picture.Release();
         entries[sprite] = e;
         return e;
     }
 
-    private static SpriteRasterizer.Picture Paint(Sprite sprite)
+    private static SpriteRasterizer.Picture Paint(Sprite sprite, bool pooled)
     {
         float longest = Math.Max(sprite.width, sprite.height) + 2 * Margin;
         float scale = Math.Min(TexelsPerPixel, MaxTextureSize / Math.Max(longest, 1f));
-        return SpriteRasterizer.Rasterize(sprite, scale, Margin);
+        return SpriteRasterizer.Rasterize(sprite, scale, Margin, pooled);
     }
 
     /// <summary>Sends RGBA rows (top first) to the GPU as a filtered texture.</summary>

@@ -29,6 +29,12 @@ public sealed class WorldRenderer
 
     public int lastDrawCount => queue.count;
 
+    /// <summary>Makes what <paramref name="renderer"/>'s rig needs to be drawn before its first frame.</summary>
+    public void Prepare(SkeletonAnimation renderer)
+    {
+        if (renderer.skeleton != null) skeletons.Prepare(renderer.skeleton.data);
+    }
+
     public void Draw(Scene scene)
     {
         ctx.BeginFrame(scene);

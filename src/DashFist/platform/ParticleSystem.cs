@@ -100,13 +100,13 @@ public sealed class ParticleSystem : Renderer
         playTime = 0f;
         emitAccumulator = 0f;
         for (int i = 0; i < burstCount; i++) Emit();
-        if (withChildren) ForChildren(node, static p => p.Play(false));
+        if (withChildren) PlayOrStopChildren(node, play: true);
     }
 
     public void Stop(bool withChildren = true)
     {
         emitting = false;
-        if (withChildren) ForChildren(node, static p => p.Stop(false));
+        if (withChildren) PlayOrStopChildren(node, play: false);
     }
 
     /// <summary>Stops emitting and removes every live particle at once.</summary>
@@ -117,14 +117,19 @@ public sealed class ParticleSystem : Renderer
         aliveCount = 0;
     }
 
-    private static void ForChildren(Node n, Action<ParticleSystem> act)
+    /// <summary>Plays or stops every system below <paramref name="n"/>; a flag rather than a delegate, whose first use would allocate in play.</summary>
+    private static void PlayOrStopChildren(Node n, bool play)
     {
         for (int i = 0; i < n.childCount; i++)
         {
             var child = n.GetChild(i);
             var ps = child.GetComponent<ParticleSystem>();
-            if (ps != null) act(ps);
-            ForChildren(child, act);
+            if (ps != null)
+            {
+                if (play) ps.Play(false);
+                else ps.Stop(false);
+            }
+            PlayOrStopChildren(child, play);
         }
     }
 

@@ -78,6 +78,18 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(markup > 150, $"the markup word: {markup} magenta pixels");
     }
 
+    [SkippableFact]
+    public void The_home_screen_in_a_window_allocates_nothing_once_settled()
+    {
+        Skip.IfNot(GameWindow.DisplayAvailable(), "no display to open a window on (run under xvfb-run, as .ci/run does)");
+        // The first 400 frames settle (first meshes, the demo fight's start); the next 800 draw
+        // the home screen and its demo fight, stepping and drawing the whole frame each time.
+        var run = DesktopProcess.Run(Timeout, "--frames", "1200", "--data-dir", dir, "--seed", "3");
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
+        string log = File.ReadAllText(Path.Combine(dir, FileLogSink.FileName));
+        Assert.Contains("Allocated 0 bytes over 800 frames after 400 warm-up frames", log);
+    }
+
     private PngPicture Shoot(string name, params string[] extra)
     {
         string png = Path.Combine(dir, name);

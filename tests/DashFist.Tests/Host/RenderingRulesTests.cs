@@ -87,6 +87,28 @@ public class RenderingRulesTests
     }
 
     [Fact]
+    public void A_sprite_painted_on_a_worker_in_plain_arrays_matches_one_painted_from_the_pool_after_another_sprite()
+    {
+        // A sprite of the same size painted first leaves its colours in the pooled arrays.
+        var earlier = new Sprite { width = 20, height = 10 };
+        earlier.shapes.Add(new VectorShape { kind = ShapeKind.Polygon, fill = Color.white, points = new[] { new Vector2(0, 0), new Vector2(20, 0), new Vector2(20, 10), new Vector2(0, 10) } });
+        SpriteRasterizer.Rasterize(earlier, texelsPerPixel: 2f, margin: 1f, pooled: true).Release();
+        var sprite = new Sprite { width = 20, height = 10 };
+        sprite.shapes.Add(new VectorShape { kind = ShapeKind.Circle, fill = Color.red, center = new Vector2(5, 5), radius = 3f });
+
+        var pooled = SpriteRasterizer.Rasterize(sprite, texelsPerPixel: 2f, margin: 1f, pooled: true);
+        var plain = SpriteRasterizer.Rasterize(sprite, texelsPerPixel: 2f, margin: 1f, pooled: false);
+
+        int length = plain.width * plain.height * 4;
+        Assert.Equal(length, plain.rgba.Length);
+        Assert.Equal((pooled.width, pooled.height), (plain.width, plain.height));
+        Assert.True(pooled.rgba.AsSpan(0, length).SequenceEqual(plain.rgba));
+        // Outside the circle nothing of the white sprite before is left.
+        Assert.Equal(0, plain.rgba[(2 * plain.width + 40) * 4 + 3]);
+        pooled.Release();
+    }
+
+    [Fact]
     public void Fog_fades_with_depth_and_ambient_tints()
     {
         var settings = new RenderSettings { fog = true, fogDensity = 0.05f, fogColor = new Color(1, 1, 1), ambientLight = new Color(0.5f, 0.5f, 0.5f) };
