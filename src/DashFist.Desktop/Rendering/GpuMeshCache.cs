@@ -10,6 +10,8 @@ namespace DashFist.Desktop.Rendering;
 /// Large meshes that keep their shape (mountain ranges, the train's art, the ground's fill
 /// between rebuilds) live on the GPU: uploaded once per shape, then drawn with one call through
 /// the node's transform and the camera, instead of every vertex going out every frame. A mesh
+/// many screens wide is uploaded in slices along x (see <see cref="MeshChunker"/>) and only the
+/// slices that reach the screen are drawn: the rasteriser runs every vertex of a draw call. A mesh
 /// all at one depth projects through the pinhole camera as a 2D affine map, and its light (ambient
 /// tint and depth fog) is one multiply-and-add on the colour, both given to the shader per draw.
 /// </summary>
