@@ -10,6 +10,8 @@ namespace DashFist.Desktop.Rendering;
 /// Large meshes that keep their shape (mountain ranges, the train's art, the ground's fill
 /// between rebuilds) live on the GPU: uploaded once per shape, then drawn with one call through
 /// the node's transform and the camera, instead of every vertex going out every frame. A mesh
+/// many screens wide is uploaded in slices along x (see <see cref="MeshChunker"/>) and only the
+/// slices that reach the screen are drawn: the rasteriser runs every vertex of a draw call. A mesh
 /// all at one depth projects through the pinhole camera as a 2D affine map, and its light (ambient
 /// tint and depth fog) is one multiply-and-add on the colour, both given to the shader per draw.
 /// </summary>
@@ -23,6 +25,10 @@ public sealed class GpuMeshCache : IDisposable
     public const float MinFringedEdgePixels = 2f;
     /// <summary>Frames an upload is kept after its mesh was last drawn.</summary>
     private const int EvictAfterFrames = 600;
+    /// <summary>Screen pixels (at the zoom of the upload) a slice of a wide mesh spans: about two are on screen at once.</summary>
+    private const float SlicePixels = 1024f;
+    /// <summary>Screen pixels a slice's bounds are widened by before it counts as off screen: the fringe reaches a pixel outside.</summary>
+    private const float SliceMargin = 2f;
 
     /// <summary>Colour: texel × (vertex colour × <c>colMul</c> + <c>colAdd</c>), alpha texel × vertex × <c>colMul</c>.</summary>
     private const string TexturedShader = """
@@ -90,10 +96,10 @@ public sealed class GpuMeshCache : IDisposable
         public int lastUsed;
         public bool uploaded;
         public bool eligible;
-        public RMesh gpu;
-        /// <summary>The outline's fade (see <see cref="MeshOutline"/>); none when the outline is invisible.</summary>
-        public RMesh fringe;
-        public bool hasFringe;
+        /// <summary>The body's slices along x (see <see cref="MeshChunker"/>); one for a mesh that is not wide.</summary>
+        public readonly List<Slice> body = new();
+        /// <summary>The outline's fade (see <see cref="MeshOutline"/>) in the body's slices; none when the outline is invisible.</summary>
+        public readonly List<Slice> fringe = new();
         /// <summary>Body and fringe in one mesh, each shape's fringe after it (see Upload); drawn blended through the fringe shader.</summary>
         public bool interleaved;
         /// <summary>Mean length of the fringed outline edges, mesh-local units.</summary>
@@ -104,6 +110,13 @@ public sealed class GpuMeshCache : IDisposable
         public bool opaque;
     }
 
+    /// <summary>Part of an uploaded mesh and its bounds, mesh-local units.</summary>
+    private struct Slice
+    {
+        public RMesh gpu;
+        public Vector2 min, max;
+    }
+
     private readonly Dictionary<DashFist.Platform.Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<DashFist.Platform.Mesh> evicted = new();
     private readonly MeshShader textured = new(null, TexturedShader);
@@ -111,6 +124,12 @@ public sealed class GpuMeshCache : IDisposable
     private readonly MeshShader texturedFringe = new(FringeVertexShader, TexturedShader);
     private readonly MeshShader flatFringe = new(FringeVertexShader, FlatShader);
     private readonly MeshOutline outline = new();
+    private readonly MeshChunker chunker = new();
+    /// <summary>Per body vertex: its place in the slice being written, and that slice (−1: none yet).</summary>
+    private int[] remapIndex = new int[256], remapSlice = new int[256], scratchOrder = new int[256];
+    /// <summary>Per outline edge: the slice its fade goes to (−1: none); the edges by slice.</summary>
+    private int[] edgeSlice = new int[256], edgeOrder = new int[256];
+    private readonly int[] edgeStart = new int[MeshChunker.MaxSlices + 2];
     private Vector2[] scratchLocal = new Vector2[256], scratchUv = new Vector2[256], scratchOutward = new Vector2[256];
     private Raylib_cs.Color[] scratchColors = new Raylib_cs.Color[256];
     private int frame;
@@ -151,17 +170,18 @@ public sealed class GpuMeshCache : IDisposable
             e.eligible = Measure(mesh, e);
         }
         if (!e.eligible) return false;
-        if (!e.uploaded)
-        {
-            if (++e.seenFrames < StableFrames) return false;
-            Upload(mesh, e);
-        }
+        if (!e.uploaded && ++e.seenFrames < StableFrames) return false;
 
         float depth = nodeZ + e.z - ctx.cameraZ;
         if (ctx.Behind(depth)) return true;
         var m = LocalToScreen(world, depth, ctx.camera, ctx.screenWidth, ctx.screenHeight);
         float a = m.a, b = m.b, c = m.c, d = m.d, tx = m.tx, ty = m.ty;
-        if (OffScreen(e, a, b, c, d, tx, ty, ctx.screenWidth, ctx.screenHeight)) return true;
+        if (!e.uploaded)
+        {
+            float pixelsPerUnit = MathF.Sqrt(a * a + b * b);
+            Upload(mesh, e, pixelsPerUnit > 0f ? SlicePixels / pixelsPerUnit : 0f);
+        }
+        if (OffScreen(e.min, e.max, m, ctx.screenWidth, ctx.screenHeight, 0f)) return true;
 
         // Screen pixels → target pixels: the batch's scale, y down.
         float s = ctx.batch.pixelScale, h = ctx.batch.targetHeight;
@@ -189,7 +209,7 @@ public sealed class GpuMeshCache : IDisposable
             var both = texture == 0 ? flatFringe : texturedFringe;
             var bothMaterial = both.Prepare(texture, multiply, offset);
             both.SetExtrusion(normalMap, pixelToClip, width);
-            Raylib.DrawMesh(e.gpu, bothMaterial, transform);
+            DrawSlices(e.body, bothMaterial, transform, m, ctx);
             return true;
         }
         var meshShader = texture == 0 ? flat : textured;
@@ -197,16 +217,28 @@ public sealed class GpuMeshCache : IDisposable
         // An opaque fill replaces what lies behind it (see DrawBatch.BeginOpaque).
         bool blend = !(e.opaque && mul.a >= 1f && texture == 0);
         if (!blend) Rlgl.DisableColorBlend();
-        Raylib.DrawMesh(e.gpu, material, transform);
+        DrawSlices(e.body, material, transform, m, ctx);
         if (!blend) Rlgl.EnableColorBlend();
-        if (width > 0f && e.hasFringe)
+        if (width > 0f && e.fringe.Count > 0)
         {
             var fringeShader = texture == 0 ? flatFringe : texturedFringe;
             var fringeMaterial = fringeShader.Prepare(texture, multiply, offset);
             fringeShader.SetExtrusion(normalMap, pixelToClip, width);
-            Raylib.DrawMesh(e.fringe, fringeMaterial, transform);
+            DrawSlices(e.fringe, fringeMaterial, transform, m, ctx);
         }
         return true;
+    }
+
+    /// <summary>The slices that reach the screen, in order; a mesh in one slice was tested whole already.</summary>
+    private static void DrawSlices(List<Slice> slices, Raylib_cs.Material material, Matrix4x4 transform, in Affine2 toScreen, WorldContext ctx)
+    {
+        bool test = slices.Count > 1;
+        for (int i = 0; i < slices.Count; i++)
+        {
+            var slice = slices[i];
+            if (test && OffScreen(slice.min, slice.max, toScreen, ctx.screenWidth, ctx.screenHeight, SliceMargin)) continue;
+            Raylib.DrawMesh(slice.gpu, material, transform);
+        }
     }
 
     /// <summary>
@@ -241,17 +273,18 @@ public sealed class GpuMeshCache : IDisposable
             cos * wx - sin * wy + screenWidth / 2, sin * wx + cos * wy + screenHeight / 2);
     }
 
-    private static bool OffScreen(Entry e, float a, float b, float c, float d, float tx, float ty, float w, float h)
+    /// <summary>Whether mesh-local bounds <paramref name="min"/>–<paramref name="max"/> land wholly beyond one edge of a <paramref name="w"/> × <paramref name="h"/> screen, widened by <paramref name="margin"/> pixels.</summary>
+    private static bool OffScreen(Vector2 min, Vector2 max, in Affine2 toScreen, float w, float h, float margin)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            float x = (i & 1) == 0 ? e.min.X : e.max.X, y = (i & 2) == 0 ? e.min.Y : e.max.Y;
-            float sx = a * x + c * y + tx, sy = b * x + d * y + ty;
+            float x = (i & 1) == 0 ? min.X : max.X, y = (i & 2) == 0 ? min.Y : max.Y;
+            float sx = toScreen.a * x + toScreen.c * y + toScreen.tx, sy = toScreen.b * x + toScreen.d * y + toScreen.ty;
             minX = MathF.Min(minX, sx); maxX = MathF.Max(maxX, sx);
             minY = MathF.Min(minY, sy); maxY = MathF.Max(maxY, sy);
         }
-        return maxX < 0f || minX > w || maxY < 0f || minY > h;
+        return maxX < -margin || minX > w + margin || maxY < -margin || minY > h + margin;
     }
 
     /// <summary>Bounds and the one depth of the mesh; false when it cannot go to the GPU (mixed depths, too many vertices for 16-bit indices).</summary>
@@ -278,7 +311,8 @@ public sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    private void Upload(DashFist.Platform.Mesh mesh, Entry e)
+    /// <summary>Uploads the mesh; a wide one in slices about <paramref name="sliceWidth"/> mesh-local units wide (0: whole).</summary>
+    private void Upload(DashFist.Platform.Mesh mesh, Entry e, float sliceWidth)
     {
         var v = mesh.vertices;
         var tris = mesh.triangles;
@@ -327,46 +361,108 @@ public sealed class GpuMeshCache : IDisposable
         e.uploaded = true;
         if (e.interleaved)
         {
-            e.gpu = NewMesh(n + 4 * edges, triangleCount + 2 * edges);
-            var idx = e.gpu.IndicesAs<ushort>();
-            WriteVertices(ref e.gpu, n, local, uv, colors);
+            var gpu = NewMesh(n + 4 * edges, triangleCount + 2 * edges);
+            var idx = gpu.IndicesAs<ushort>();
+            WriteVertices(ref gpu, n, local, uv, colors);
             int k = 0, quad = 0, edge = 0;
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 for (; edge < outline.count && outline.triangle[edge] < t / 3; edge++)
-                    if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
+                    if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref gpu, n, quad++, edge, fringe, ref k);
                 if (!ValidTriangle(tris, t, n)) continue;
                 idx[k++] = (ushort)tris[t];
                 idx[k++] = (ushort)tris[t + 1];
                 idx[k++] = (ushort)tris[t + 2];
             }
             for (; edge < outline.count; edge++)
-                if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref e.gpu, n, quad++, edge, fringe, ref k);
-            Finish(ref e.gpu);
-            e.hasFringe = false;
+                if (VisibleEdge(edge, colors, local)) WriteFringeQuad(ref gpu, n, quad++, edge, fringe, ref k);
+            Finish(ref gpu);
+            e.body.Add(new Slice { gpu = gpu, min = e.min, max = e.max });
             return;
         }
 
-        e.gpu = NewMesh(n, triangleCount, withNormals: false);
-        WriteVertices(ref e.gpu, n, local, uv, colors);
-        var bodyIdx = e.gpu.IndicesAs<ushort>();
-        int b = 0;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            if (!ValidTriangle(tris, t, n)) continue;
-            bodyIdx[b++] = (ushort)tris[t];
-            bodyIdx[b++] = (ushort)tris[t + 1];
-            bodyIdx[b++] = (ushort)tris[t + 2];
-        }
-        Finish(ref e.gpu);
+        chunker.Split(local.AsSpan(0, n), tris, sliceWidth);
+        UploadBodySlices(e, tris, n, local, uv, colors);
+        if (edges > 0) UploadFringeSlices(e, colors, local, fringe);
+    }
 
-        e.hasFringe = edges > 0 && 4 * edges <= ushort.MaxValue;
-        if (!e.hasFringe) return;
-        e.fringe = NewMesh(4 * edges, 2 * edges);
-        int f = 0, q = 0;
+    /// <summary>Each slice of the body with the vertices its triangles use, numbered afresh.</summary>
+    private void UploadBodySlices(Entry e, int[] meshTriangles, int n, Vector2[] local, Vector2[] uv, Raylib_cs.Color[] colors)
+    {
+        if (remapIndex.Length < n)
+        {
+            remapIndex = new int[Math.Max(n, remapIndex.Length * 2)];
+            remapSlice = new int[remapIndex.Length];
+            scratchOrder = new int[remapIndex.Length];
+        }
+        Array.Fill(remapSlice, -1, 0, n);
+        var order = chunker.order;
+        for (int s = 0; s < chunker.count; s++)
+        {
+            int first = chunker.start[s], end = chunker.start[s + 1];
+            if (first == end) continue;
+            // The slice's vertices, in the order its triangles first use them.
+            int count = 0;
+            for (int i = first; i < end; i++)
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = meshTriangles[3 * order[i] + k];
+                    if (remapSlice[v] == s) continue;
+                    remapSlice[v] = s;
+                    remapIndex[v] = count;
+                    scratchOrder[count++] = v;
+                }
+            var gpu = NewMesh(count, end - first, withNormals: false);
+            var pos = gpu.VerticesAs<Vector3>();
+            var tex = gpu.TexCoordsAs<Vector2>();
+            var col = gpu.ColorsAs<Raylib_cs.Color>();
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int j = 0; j < count; j++)
+            {
+                int v = scratchOrder[j];
+                pos[j] = new Vector3(local[v], 0f);
+                tex[j] = uv[v];
+                col[j] = colors[v];
+                min = Vector2.Min(min, local[v]);
+                max = Vector2.Max(max, local[v]);
+            }
+            var idx = gpu.IndicesAs<ushort>();
+            int b = 0;
+            for (int i = first; i < end; i++)
+                for (int k = 0; k < 3; k++) idx[b++] = (ushort)remapIndex[meshTriangles[3 * order[i] + k]];
+            Finish(ref gpu);
+            e.body.Add(new Slice { gpu = gpu, min = min, max = max });
+        }
+    }
+
+    /// <summary>The fade of each fringed outline edge, in the slice of the edge's triangle.</summary>
+    private void UploadFringeSlices(Entry e, Raylib_cs.Color[] colors, Vector2[] local, in FringeSource fringe)
+    {
+        if (edgeSlice.Length < outline.count) edgeSlice = new int[Math.Max(outline.count, edgeSlice.Length * 2)];
         for (int i = 0; i < outline.count; i++)
-            if (VisibleEdge(i, colors, local)) WriteFringeQuad(ref e.fringe, 0, q++, i, fringe, ref f);
-        Finish(ref e.fringe);
+            edgeSlice[i] = VisibleEdge(i, colors, local) ? chunker.sliceOf[outline.triangle[i]] : -1;
+        MeshChunker.Bucket(edgeSlice.AsSpan(0, outline.count), chunker.count, ref edgeOrder, edgeStart);
+        for (int s = 0; s < chunker.count; s++)
+        {
+            int first = edgeStart[s], quads = edgeStart[s + 1] - first;
+            if (quads == 0 || 4 * quads > ushort.MaxValue) continue;
+            var gpu = NewMesh(4 * quads, 2 * quads);
+            int k = 0;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int q = 0; q < quads; q++)
+            {
+                int edge = edgeOrder[first + q];
+                WriteFringeQuad(ref gpu, 0, q, edge, fringe, ref k);
+                var a = local[outline.from[edge]];
+                var b = local[outline.to[edge]];
+                min = Vector2.Min(min, Vector2.Min(a, b));
+                max = Vector2.Max(max, Vector2.Max(a, b));
+            }
+            Finish(ref gpu);
+            e.fringe.Add(new Slice { gpu = gpu, min = min, max = max });
+        }
     }
 
     /// <summary>The body's vertices that fringe quads copy: positions (mesh-local), texture coordinates, colours, outward directions.</summary>
@@ -471,11 +567,10 @@ public sealed class GpuMeshCache : IDisposable
     private static void Release(Entry e)
     {
         if (!e.uploaded) return;
-        Raylib.UnloadMesh(e.gpu);
-        e.gpu = default;
-        if (e.hasFringe) Raylib.UnloadMesh(e.fringe);
-        e.fringe = default;
-        e.hasFringe = false;
+        for (int i = 0; i < e.body.Count; i++) Raylib.UnloadMesh(e.body[i].gpu);
+        for (int i = 0; i < e.fringe.Count; i++) Raylib.UnloadMesh(e.fringe[i].gpu);
+        e.body.Clear();
+        e.fringe.Clear();
         e.interleaved = false;
         e.uploaded = false;
     }
