@@ -43,15 +43,9 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
         await tx.CommitAsync(ct);
     }
 
-    protected override async Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "SELECT count(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c";
-        cmd.Parameters.Add(new NpgsqlParameter("t", table));
-        cmd.Parameters.Add(new NpgsqlParameter("c", column));
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) > 0;
-    }
+    protected override Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct) =>
+        CountsColumnAsync(c, tx, "SELECT count(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @t AND column_name = @c",
+            table, column, ct);
 
     public override string LockRowSuffix => " FOR UPDATE";
 

@@ -91,6 +91,22 @@ public abstract class SqlDialect
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
+    /// <summary>Whether <paramref name="sql"/>, a count with parameters @t (table) and @c (column), counts anything.</summary>
+    protected static async Task<bool> CountsColumnAsync(DbConnection c, DbTransaction tx, string sql, string table, string column, CancellationToken ct)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in new[] { ("t", table), ("c", column) })
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) > 0;
+    }
+
     /// <summary>The tables both stores share; the dialect supplies the few words that differ.</summary>
     protected static string[] CommonSchema(string countsTableSuffix) =>
     [

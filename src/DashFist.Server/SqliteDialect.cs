@@ -68,15 +68,8 @@ public sealed class SqliteDialect : SqlDialect, IDisposable
         checkpointer ??= new SqliteCheckpointer(OpenAsync);
     }
 
-    protected override async Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = "SELECT count(*) FROM pragma_table_info(@t) WHERE name = @c";
-        cmd.Parameters.Add(new SqliteParameter("@t", table));
-        cmd.Parameters.Add(new SqliteParameter("@c", column));
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct)) > 0;
-    }
+    protected override Task<bool> HasColumnAsync(DbConnection c, DbTransaction tx, string table, string column, CancellationToken ct) =>
+        CountsColumnAsync(c, tx, "SELECT count(*) FROM pragma_table_info(@t) WHERE name = @c", table, column, ct);
 
     public override string LockRowSuffix => "";
 
