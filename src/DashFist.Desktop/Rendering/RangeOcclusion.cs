@@ -27,7 +27,8 @@ public sealed class RangeOcclusion
 
     public void Build(RenderQueue queue, WorldContext ctx)
     {
-        if (coverBelow.Length < queue.count) coverBelow = new float[Math.Max(queue.count, coverBelow.Length * 2)];
+        // As much room as the queue has, so a frame where more renderers show allocates nothing.
+        if (coverBelow.Length < queue.capacity) coverBelow = new float[queue.capacity];
         float cover = 0f;
         for (int i = queue.count - 1; i >= 0; i--)
         {
