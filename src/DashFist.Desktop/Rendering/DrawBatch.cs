@@ -369,12 +369,13 @@ public sealed class DrawBatch : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
-        for (int i = 1; i < points.Length - 1; i++)
+        // Two of the fan's triangles to a quad: raylib splits quad 0-1-2-3 along 0-2, the fan's own diagonal.
+        for (int i = 1; i < points.Length - 1; i += 2)
         {
             Vertex(points[0]);
             Vertex(points[i]);
             Vertex(points[i + 1]);
-            Vertex(points[i + 1]);
+            Vertex(points[Math.Min(i + 2, points.Length - 1)]);
         }
         Rlgl.End();
     }
@@ -420,18 +421,25 @@ public sealed class DrawBatch : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
+        // Two of the fan's triangles to a quad, as in ConvexFan.
         var prev = center + new Vector2(radiusX, 0f);
-        for (int i = 1; i <= segments; i++)
+        for (int i = 1; i <= segments; i += 2)
         {
-            float a = i * MathF.Tau / segments;
-            var next = center + new Vector2(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY);
+            var next = EllipsePoint(center, radiusX, radiusY, i, segments);
+            var after = i + 1 <= segments ? EllipsePoint(center, radiusX, radiusY, i + 1, segments) : next;
             Vertex(center);
             Vertex(prev);
             Vertex(next);
-            Vertex(next);
-            prev = next;
+            Vertex(after);
+            prev = after;
         }
         Rlgl.End();
+    }
+
+    private static Vector2 EllipsePoint(Vector2 center, float radiusX, float radiusY, int i, int segments)
+    {
+        float a = i * MathF.Tau / segments;
+        return center + new Vector2(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY);
     }
 
     /// <summary>A ring between two ellipses: outer radii and a thickness, screen pixels.</summary>
