@@ -27,8 +27,41 @@ public sealed class DrawBatch : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    /// <summary>
+    /// A glyph with its outline in one pass: the glyph's own coverage, over the coverage found
+    /// at <c>outlineCount</c> offsets (<c>outlineDirections</c> times <c>outlineReach</c>, in
+    /// texture coordinates) in the outline colour, each laid over the others as if drawn one by
+    /// one. The fill is the vertex colour, as raylib's shader gives it for the font's white texels.
+    /// </summary>
+    private const string OutlineShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform vec2 outlineReach;
+        uniform int outlineCount;
+        uniform vec2 outlineDirections[12];
+        out vec4 finalColor;
+        void main()
+        {
+            float fill = texture(texture0, fragTexCoord).a * fragColor.a;
+            float clear = 1.0;
+            for (int i = 0; i < outlineCount; i++)
+                clear *= 1.0 - outlineColor.a * texture(texture0, fragTexCoord + outlineDirections[i] * outlineReach).a;
+            float outline = (1.0 - clear) * (1.0 - fill);
+            float alpha = fill + outline;
+            if (alpha <= 0.0) discard;
+            finalColor = vec4((fragColor.rgb * fill + outlineColor.rgb * outline) / alpha, alpha);
+        }
+        """;
+
     private Shader flat;
     private bool flatLoaded;
+    private Shader outlined;
+    private int outlineColorLocation, outlineReachLocation, outlineCountLocation, outlineDirectionsLocation;
+    /// <summary>The font texture drawn through the outline shader until <see cref="EndOutline"/>; 0: none.</summary>
+    private uint outlineTexture;
     /// <summary>The batch's current shader; 0 is raylib's.</summary>
     private uint currentShader;
 
@@ -65,6 +98,11 @@ public sealed class DrawBatch : IDisposable
         if (!flatLoaded)
         {
             flat = Raylib.LoadShaderFromMemory(null, FlatShader);
+            outlined = Raylib.LoadShaderFromMemory(null, OutlineShader);
+            outlineColorLocation = Raylib.GetShaderLocation(outlined, "outlineColor");
+            outlineReachLocation = Raylib.GetShaderLocation(outlined, "outlineReach");
+            outlineCountLocation = Raylib.GetShaderLocation(outlined, "outlineCount");
+            outlineDirectionsLocation = Raylib.GetShaderLocation(outlined, "outlineDirections");
             flatLoaded = true;
         }
         // Winding differs between shapes and mirrored figures; draw both faces.
@@ -107,6 +145,12 @@ public sealed class DrawBatch : IDisposable
             return;
         }
         Shader shader = default;
+        if (texture == outlineTexture)
+        {
+            Use(outlined);
+            Rlgl.SetTexture(texture);
+            return;
+        }
         for (int i = 0; i < standInCount; i++)
             if (standInTextures[i] == texture) shader = standIns[i];
         Use(shader);
@@ -130,9 +174,47 @@ public sealed class DrawBatch : IDisposable
         standInCount++;
     }
 
+    /// <summary>
+    /// Until <see cref="EndOutline"/>, quads of <paramref name="fontTexture"/> are glyphs drawn with
+    /// their outline in one pass: <paramref name="color"/> at <paramref name="directions"/>
+    /// (at most 12) offsets of <paramref name="reach"/> texture units around each texel. The offsets
+    /// must stay inside the glyphs' padding in the atlas, or a glyph would pick up its neighbours.
+    /// </summary>
+    public void BeginOutline(uint fontTexture, DashFist.Platform.Color color, Vector2 reach, ReadOnlySpan<Vector2> directions)
+    {
+        // What the batch holds was drawn with the last text's outline.
+        Rlgl.DrawRenderBatchActive();
+        int count = Math.Min(directions.Length, MaxOutlineDirections);
+        Span<Vector2> padded = stackalloc Vector2[MaxOutlineDirections];
+        directions[..count].CopyTo(padded);
+        Raylib.SetShaderValue(outlined, outlineColorLocation, new Vector4(color.r, color.g, color.b, color.a), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(outlined, outlineReachLocation, reach, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(outlined, outlineCountLocation, count, ShaderUniformDataType.Int);
+        unsafe
+        {
+            fixed (Vector2* p = padded)
+                Rlgl.SetUniform(outlineDirectionsLocation, p, (int)ShaderUniformDataType.Vec2, MaxOutlineDirections);
+        }
+        outlineTexture = fontTexture;
+    }
+
+    public void EndOutline()
+    {
+        Rlgl.DrawRenderBatchActive();
+        outlineTexture = 0;
+        Use(default);
+    }
+
+    /// <summary>The most offsets <see cref="BeginOutline"/> takes.</summary>
+    public const int MaxOutlineDirections = 12;
+
     public void Dispose()
     {
-        if (flatLoaded) Raylib.UnloadShader(flat);
+        if (flatLoaded)
+        {
+            Raylib.UnloadShader(flat);
+            Raylib.UnloadShader(outlined);
+        }
         flatLoaded = false;
         for (int i = 0; i < standInCount; i++) Raylib.UnloadShader(standIns[i]);
         standInCount = 0;
@@ -287,12 +369,13 @@ public sealed class DrawBatch : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
-        for (int i = 1; i < points.Length - 1; i++)
+        // Two of the fan's triangles to a quad: raylib splits quad 0-1-2-3 along 0-2, the fan's own diagonal.
+        for (int i = 1; i < points.Length - 1; i += 2)
         {
             Vertex(points[0]);
             Vertex(points[i]);
             Vertex(points[i + 1]);
-            Vertex(points[i + 1]);
+            Vertex(points[Math.Min(i + 2, points.Length - 1)]);
         }
         Rlgl.End();
     }
@@ -338,18 +421,25 @@ public sealed class DrawBatch : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.TexCoord2f(0f, 0f);
         Colour(color);
+        // Two of the fan's triangles to a quad, as in ConvexFan.
         var prev = center + new Vector2(radiusX, 0f);
-        for (int i = 1; i <= segments; i++)
+        for (int i = 1; i <= segments; i += 2)
         {
-            float a = i * MathF.Tau / segments;
-            var next = center + new Vector2(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY);
+            var next = EllipsePoint(center, radiusX, radiusY, i, segments);
+            var after = i + 1 <= segments ? EllipsePoint(center, radiusX, radiusY, i + 1, segments) : next;
             Vertex(center);
             Vertex(prev);
             Vertex(next);
-            Vertex(next);
-            prev = next;
+            Vertex(after);
+            prev = after;
         }
         Rlgl.End();
+    }
+
+    private static Vector2 EllipsePoint(Vector2 center, float radiusX, float radiusY, int i, int segments)
+    {
+        float a = i * MathF.Tau / segments;
+        return center + new Vector2(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusY);
     }
 
     /// <summary>A ring between two ellipses: outer radii and a thickness, screen pixels.</summary>

@@ -229,16 +229,44 @@ public sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    /// <summary>The slices that reach the screen, in order; a mesh in one slice was tested whole already.</summary>
-    private static void DrawSlices(List<Slice> slices, Raylib_cs.Material material, Matrix4x4 transform, in Affine2 toScreen, WorldContext ctx)
+    /// <summary>
+    /// The slices that reach the screen, in order; a mesh in one slice was tested whole already.
+    /// What DrawMesh does for our shaders, with the shader, matrix and texture bound once for all
+    /// the slices instead of bound and unbound around each: a software driver revalidates its
+    /// state on every change.
+    /// </summary>
+    private static unsafe void DrawSlices(List<Slice> slices, Raylib_cs.Material material, Matrix4x4 transform, in Affine2 toScreen, WorldContext ctx)
     {
         bool test = slices.Count > 1;
+        bool bound = false;
         for (int i = 0; i < slices.Count; i++)
         {
             var slice = slices[i];
             if (test && OffScreen(slice.min, slice.max, toScreen, ctx.screenWidth, ctx.screenHeight, SliceMargin)) continue;
-            Raylib.DrawMesh(slice.gpu, material, transform);
+            if (!bound)
+            {
+                Bind(material, transform);
+                bound = true;
+            }
+            if (!Rlgl.EnableVertexArray(slice.gpu.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, slice.gpu.TriangleCount * 3, null);
         }
+        if (!bound) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The shader, its projection (mesh-local → clip space, as DrawMesh makes it) and the diffuse texture in slot 0.</summary>
+    private static unsafe void Bind(Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        var shader = material.Shader;
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(material.Maps[(int)MaterialMapIndex.Diffuse].Texture.Id);
     }
 
     /// <summary>

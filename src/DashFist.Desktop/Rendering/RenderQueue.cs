@@ -19,6 +19,9 @@ public sealed class RenderQueue
     private Item[] items = new Item[128];
     public int count { get; private set; }
 
+    /// <summary>Renderers the queue has room for: every one the scene had when last built.</summary>
+    public int capacity => items.Length;
+
     public Renderer RendererAt(int index) => items[index].renderer;
 
     public void Build(Scene scene)

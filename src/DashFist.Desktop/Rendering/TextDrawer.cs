@@ -19,6 +19,7 @@ public sealed class TextDrawer
     private readonly HashSet<int> reportedMissing = new();
 
     private static readonly Vector2[] OutlineDirections = BuildDirections(12);
+    private static readonly Vector2[] CompassDirections = BuildCompass();
 
     public TextDrawer(GameFonts fonts) => this.fonts = fonts;
 
@@ -39,12 +40,27 @@ public sealed class TextDrawer
         face.AtlasFor(em * batch.pixelScale, out var atlas, out var texture);
         if (atlas == null) return;
 
-        if (t.outlineWidth > 0f && t.outlineColor.a > 0f)
+        bool outlined = t.outlineWidth > 0f && t.outlineColor.a > 0f;
+        var outline = t.outlineColor;
+        outline.a *= opacity * t.color.a;
+        float r = t.outlineWidth * pixelScale;
+        int steps = r * batch.pixelScale > 1.5f ? OutlineDirections.Length : 8;
+        // Atlas texels per screen pixel of this text.
+        float texels = atlas.baseSize / (em * face.boxPerEm);
+        if (outlined && r * texels <= atlas.padding - 0.5f)
         {
-            var outline = t.outlineColor;
-            outline.a *= opacity * t.color.a;
-            float r = t.outlineWidth * pixelScale;
-            int steps = r * batch.pixelScale > 1.5f ? OutlineDirections.Length : 8;
+            // The outline stays inside each glyph's padding: glyph and outline go in one pass.
+            batch.BeginOutline(texture.Id, outline, new Vector2(r * texels / texture.Width, r * texels / texture.Height),
+                steps == 8 ? CompassDirections : OutlineDirections);
+            var fillColor = t.color;
+            fillColor.a *= opacity;
+            DrawPass(t, face, atlas, texture.Id, texture.Width, texture.Height, rect, top, em, lineHeight,
+                Vector2.Zero, fillColor, fixedColor: false, opacity, batch);
+            batch.EndOutline();
+            return;
+        }
+        if (outlined)
+        {
             for (int d = 0; d < steps; d++)
             {
                 var dir = steps == 8 ? Compass(d) : OutlineDirections[d];
@@ -149,6 +165,13 @@ public sealed class TextDrawer
         6 => new Vector2(0.7071f, -0.7071f),
         _ => new Vector2(-0.7071f, -0.7071f),
     };
+
+    private static Vector2[] BuildCompass()
+    {
+        var dirs = new Vector2[8];
+        for (int i = 0; i < 8; i++) dirs[i] = Compass(i);
+        return dirs;
+    }
 
     private static Vector2[] BuildDirections(int n)
     {

@@ -4,10 +4,14 @@ using Color = DashFist.Platform.Color;
 
 namespace DashFist.Desktop.Rendering;
 
-/// <summary>Draws the scene's world through its camera: the sky, then every visible renderer far to near.</summary>
+/// <summary>
+/// Draws the scene's world through its camera: the sky, then every visible renderer far to near,
+/// each only where the opaque ranges drawn after it leave it showing (<see cref="RangeOcclusion"/>).
+/// </summary>
 public sealed class WorldRenderer
 {
     private readonly RenderQueue queue = new();
+    private readonly RangeOcclusion occlusion = new();
     private readonly WorldContext ctx;
     private readonly SkeletonDrawer skeletons = new();
     private readonly SpriteDrawer sprites;
@@ -39,31 +43,52 @@ public sealed class WorldRenderer
     {
         ctx.BeginFrame(scene);
         gpuMeshes.BeginFrame();
-        DrawSky(scene);
         queue.Build(scene);
+        occlusion.Build(queue, ctx);
+        // What the ranges hide is left out with a scissor, changed only where the cover does.
+        float clipped = occlusion.skyCover;
+        if (clipped > 0f) BeginCover(clipped);
+        DrawSky(scene);
         for (int i = 0; i < queue.count; i++)
         {
-            switch (queue.RendererAt(i))
+            float cover = occlusion.CoverAt(i);
+            if (cover != clipped)
             {
-                case SkeletonAnimation s:
-                    skeletons.Draw(s, ctx);
-                    break;
-                case SpriteRenderer s:
-                    sprites.Draw(s, ctx);
-                    break;
-                case MeshRenderer m:
-                    meshes.Draw(m, ctx);
-                    break;
-                case ParticleSystem p:
-                    particles.Draw(p, ctx);
-                    break;
-                case WeaponTrail t:
-                    trails.Draw(t, ctx);
-                    break;
-                case LineRenderer l:
-                    lines.Draw(l, ctx);
-                    break;
+                if (clipped > 0f) ctx.batch.EndClip();
+                if (cover > 0f) BeginCover(cover);
+                clipped = cover;
             }
+            DrawRenderer(queue.RendererAt(i));
+        }
+        if (clipped > 0f) ctx.batch.EndClip();
+    }
+
+    /// <summary>Keeps drawing to the screen above <paramref name="cover"/> (screen pixels from the bottom).</summary>
+    private void BeginCover(float cover) =>
+        ctx.batch.BeginClip(new ScreenRect(0f, cover, ctx.screenWidth, Math.Max(0f, ctx.screenHeight - cover)));
+
+    private void DrawRenderer(Renderer renderer)
+    {
+        switch (renderer)
+        {
+            case SkeletonAnimation s:
+                skeletons.Draw(s, ctx);
+                break;
+            case SpriteRenderer s:
+                sprites.Draw(s, ctx);
+                break;
+            case MeshRenderer m:
+                meshes.Draw(m, ctx);
+                break;
+            case ParticleSystem p:
+                particles.Draw(p, ctx);
+                break;
+            case WeaponTrail t:
+                trails.Draw(t, ctx);
+                break;
+            case LineRenderer l:
+                lines.Draw(l, ctx);
+                break;
         }
     }
 

@@ -29,6 +29,11 @@ public sealed class MountainGenerator : Component
     /// <summary>The world y the object glides toward.</summary>
     public float lastYTarget;
 
+    /// <summary>
+    /// Whether the triangles fill the whole outline: an outline whose teeth cross can leave the
+    /// triangulation short, and then nothing is known to be inside.
+    /// </summary>
+    public bool filledWhole { get; private set; }
     /// <summary>The range's renderer, made by <see cref="Generate"/>.</summary>
     public MeshRenderer meshRenderer { get; private set; }
     /// <summary>Colours of the fill by height: the bottom edge gets <see cref="baseColor"/>, the highest point <see cref="peakColor"/>.</summary>
@@ -80,6 +85,7 @@ public sealed class MountainGenerator : Component
         vertices2D.Add(new Vector2(vertices2D[^1].X, BottomY));
 
         var triangles = new Triangulator(vertices2D).Triangulate();
+        filledWhole = triangles.Length == 3 * (vertices2D.Count - 2) && FillsOutline(triangles);
         var vertices = new Vector3[vertices2D.Count];
         var colors = new Color[vertices2D.Count];
         float top = 0f;
@@ -107,6 +113,50 @@ public sealed class MountainGenerator : Component
         var here = node.position;
         lastYTarget = yOffset - lastYTarget;
         node.position = new Vector3(here.X, lastYTarget, here.Z);
+    }
+
+    /// <summary>
+    /// The lowest height of the ridge over object x from <paramref name="fromX"/> to
+    /// <paramref name="toX"/>, object units; NaN when the range does not reach over all of it.
+    /// Everything from the bottom edge up to this height is inside the range there, so an opaque
+    /// range hides what lies behind it below that height.
+    /// </summary>
+    public float LowestRidge(float fromX, float toX)
+    {
+        int last = vertices2D.Count - 2;
+        if (!filledWhole || last < 2 || fromX > toX || vertices2D[1].X > fromX || vertices2D[last].X < toX) return float.NaN;
+        float lowest = float.PositiveInfinity;
+        for (int i = 1; i < last; i++)
+        {
+            var p = vertices2D[i];
+            var q = vertices2D[i + 1];
+            if (MathF.Max(p.X, q.X) < fromX || MathF.Min(p.X, q.X) > toX) continue;
+            // The segment's lowest point within the span is at one end of its part inside it.
+            lowest = MathF.Min(lowest, MathF.Min(HeightAt(p, q, Math.Clamp(p.X, fromX, toX)), HeightAt(p, q, Math.Clamp(q.X, fromX, toX))));
+        }
+        return lowest;
+    }
+
+    /// <summary>True when the triangles' areas add up to the outline's: none overlap and none is missing.</summary>
+    private bool FillsOutline(int[] triangles)
+    {
+        double outline = 0, sum = 0;
+        for (int i = 0, j = vertices2D.Count - 1; i < vertices2D.Count; j = i++)
+            outline += (double)vertices2D[j].X * vertices2D[i].Y - (double)vertices2D[i].X * vertices2D[j].Y;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            Vector2 a = vertices2D[triangles[t]], b = vertices2D[triangles[t + 1]], c = vertices2D[triangles[t + 2]];
+            sum += Math.Abs(((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X));
+        }
+        outline = Math.Abs(outline);
+        return outline > 0 && Math.Abs(sum - outline) <= 1e-9 * outline;
+    }
+
+    private static float HeightAt(Vector2 p, Vector2 q, float x)
+    {
+        if (p.X == q.X) return MathF.Min(p.Y, q.Y);
+        float t = Math.Clamp((x - p.X) / (q.X - p.X), 0f, 1f);
+        return p.Y + (q.Y - p.Y) * t;
     }
 
     /// <summary>Positions 1 … count − 2 along a hill side, thinned at random to <paramref name="keep"/>, in ascending order.</summary>

@@ -124,6 +124,63 @@ public sealed class MountainTests
         Assert.Empty(differing);
     }
 
+    // The renderer leaves out what lies behind a range below its lowest ridge point on screen:
+    // every point under that height must really be inside one of the range's triangles.
+    [Theory]
+    [InlineData(1, 120, 0.55f)]
+    [InlineData(2, 440, 0.4f)]
+    [InlineData(3, 50, 0.72f)]
+    [InlineData(4, 40, 2f)]
+    public void Under_the_lowest_ridge_point_of_a_span_the_range_is_solid(int seed, int hills, float scale)
+    {
+        var (world, range) = Range(hills, scale, seed);
+        world.Step();
+        Assert.True(range.filledWhole);
+        var points = range.vertices2D;
+        var triangles = range.meshRenderer.mesh.triangles;
+        var random = new Random(seed);
+        float end = points[^1].X;
+        for (int span = 0; span < 12; span++)
+        {
+            float from = (float)random.NextDouble() * end * 0.9f;
+            float to = Math.Min(end, from + (float)random.NextDouble() * 40f * scale);
+            float lowest = range.LowestRidge(from, to);
+            Assert.False(float.IsNaN(lowest));
+            for (int k = 0; k < 40; k++)
+            {
+                float x = from + (to - from) * (float)random.NextDouble();
+                float y = MountainGenerator.BottomY + (lowest - MountainGenerator.BottomY) * (float)random.NextDouble();
+                Assert.True(InsideSomeTriangle(points, triangles, new Vector2(x, y)), $"({x}, {y}) under the lowest ridge {lowest} of {from}–{to} is outside the range");
+            }
+            // Not lower than it need be: some ridge point in the span sits at that height.
+            float lowestVertex = float.PositiveInfinity;
+            for (int i = 1; i < points.Count - 1; i++)
+                if (points[i].X >= from && points[i].X <= to) lowestVertex = Math.Min(lowestVertex, points[i].Y);
+            Assert.True(lowest <= lowestVertex);
+        }
+    }
+
+    [Fact]
+    public void A_span_past_either_end_of_the_range_has_no_lowest_ridge()
+    {
+        var (world, range) = Range(6, 1f);
+        world.Step();
+        float end = range.vertices2D[^1].X;
+        Assert.True(float.IsNaN(range.LowestRidge(-1f, 5f)));
+        Assert.True(float.IsNaN(range.LowestRidge(end - 5f, end + 1f)));
+        Assert.False(float.IsNaN(range.LowestRidge(0f, end)));
+    }
+
+    private static bool InsideSomeTriangle(List<Vector2> p, int[] t, Vector2 q)
+    {
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            Vector2 a = p[t[i]], b = p[t[i + 1]], c = p[t[i + 2]];
+            if (Triangulator.InsideTriangle(a, b, c, q) || Triangulator.InsideTriangle(a, c, b, q)) return true;
+        }
+        return false;
+    }
+
     private static (WorldScene world, MountainGenerator range) Range(int hills, float scale, int seed = 2, float x = -30f, float y = 6f)
     {
         var world = new WorldScene(seed);
