@@ -76,6 +76,12 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(silhouette > 6000, $"dark fighter silhouettes: {silhouette} near-black pixels");
         Assert.True(chinese > 800, $"the Chinese line: {chinese} cyan pixels");
         Assert.True(markup > 150, $"the markup word: {markup} magenta pixels");
+        // The score at the top right: white figures ringed by a dark outline, over an orange sky
+        // that has neither, drawn glyph and outline in one pass.
+        int fill = picture.Count(1060, 20, 200, 75, (r, g, b) => r > 230 && g > 230 && b > 230);
+        int outline = picture.Count(1060, 20, 200, 75, (r, g, b) => r < 70 && g < 60 && b < 60);
+        Assert.True(fill > 1500, $"the score's figures: {fill} white pixels");
+        Assert.True(outline > 1300 && outline < 3000, $"the score's outline: {outline} dark pixels");
     }
 
     [SkippableFact]

@@ -35,11 +35,18 @@ public sealed class PngPicture
     }
 
     /// <summary>Pixels whose red, green and blue each fall in the given ranges.</summary>
-    public int Count(Func<byte, byte, byte, bool> match)
+    public int Count(Func<byte, byte, byte, bool> match) => Count(0, 0, width, height, match);
+
+    /// <summary>The same within the rectangle from (<paramref name="x"/>, <paramref name="y"/>), pixels from the top-left.</summary>
+    public int Count(int x, int y, int w, int h, Func<byte, byte, byte, bool> match)
     {
         int n = 0;
-        for (int i = 0; i < rgba.Length; i += 4)
-            if (match(rgba[i], rgba[i + 1], rgba[i + 2])) n++;
+        for (int row = Math.Max(0, y); row < Math.Min(height, y + h); row++)
+            for (int col = Math.Max(0, x); col < Math.Min(width, x + w); col++)
+            {
+                int i = 4 * (row * width + col);
+                if (match(rgba[i], rgba[i + 1], rgba[i + 2])) n++;
+            }
         return n;
     }
 }
