@@ -27,6 +27,8 @@ public sealed class GpuMeshCache : IDisposable
     private const int EvictAfterFrames = 600;
     /// <summary>Screen pixels (at the zoom of the upload) a slice of a wide mesh spans: about two are on screen at once.</summary>
     private const float SlicePixels = 1024f;
+    /// <summary>Screen pixels (at the zoom of the upload) under which a one-shape mesh goes up with its fringe in one draw.</summary>
+    private const float SmallMeshPixels = 40000f;
     /// <summary>Screen pixels a slice's bounds are widened by before it counts as off screen: the fringe reaches a pixel outside.</summary>
     private const float SliceMargin = 2f;
 
@@ -179,7 +181,7 @@ public sealed class GpuMeshCache : IDisposable
         if (!e.uploaded)
         {
             float pixelsPerUnit = MathF.Sqrt(a * a + b * b);
-            Upload(mesh, e, pixelsPerUnit > 0f ? SlicePixels / pixelsPerUnit : 0f);
+            Upload(mesh, e, pixelsPerUnit);
         }
         if (OffScreen(e.min, e.max, m, ctx.screenWidth, ctx.screenHeight, 0f)) return true;
 
@@ -339,9 +341,10 @@ public sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    /// <summary>Uploads the mesh; a wide one in slices about <paramref name="sliceWidth"/> mesh-local units wide (0: whole).</summary>
-    private void Upload(DashFist.Platform.Mesh mesh, Entry e, float sliceWidth)
+    /// <summary>Uploads the mesh; a wide one in slices about <see cref="SlicePixels"/> wide at <paramref name="pixelsPerUnit"/> (0: whole).</summary>
+    private void Upload(DashFist.Platform.Mesh mesh, Entry e, float pixelsPerUnit)
     {
+        float sliceWidth = pixelsPerUnit > 0f ? SlicePixels / pixelsPerUnit : 0f;
         var v = mesh.vertices;
         var tris = mesh.triangles;
         int n = v.Length;
@@ -384,8 +387,11 @@ public sealed class GpuMeshCache : IDisposable
         var fringe = new FringeSource(local, uv, colors, outward);
 
         // Stacked shapes: each shape's fringe right after it, under the shapes above, in one mesh
-        // drawn blended. One shape: the body (opaque where it can be) and its fringe apart.
-        e.interleaved = outline.pieces > 1 && edges > 0 && n + 4 * edges <= ushort.MaxValue;
+        // drawn blended. One small shape the same way: a draw call less costs more than blending
+        // its few pixels. One large shape: the body (opaque where it can be) and its fringe apart.
+        // (A mesh that small in vertices is never cut into slices.)
+        bool small = n < MeshChunker.MinVertices && AreaOf(local, tris, n) * pixelsPerUnit * pixelsPerUnit <= SmallMeshPixels;
+        e.interleaved = (outline.pieces > 1 || small) && edges > 0 && n + 4 * edges <= ushort.MaxValue;
         e.uploaded = true;
         if (e.interleaved)
         {
@@ -412,6 +418,19 @@ public sealed class GpuMeshCache : IDisposable
         chunker.Split(local.AsSpan(0, n), tris, sliceWidth);
         UploadBodySlices(e, tris, n, local, uv, colors);
         if (edges > 0) UploadFringeSlices(e, colors, local, fringe);
+    }
+
+    /// <summary>The area its valid triangles cover, mesh-local units squared.</summary>
+    private static float AreaOf(Vector2[] local, int[] tris, int n)
+    {
+        float area = 0f;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (!ValidTriangle(tris, t, n)) continue;
+            Vector2 a = local[tris[t]], b = local[tris[t + 1]], c = local[tris[t + 2]];
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2f;
+        }
+        return area;
     }
 
     /// <summary>Each slice of the body with the vertices its triangles use, numbered afresh.</summary>
