@@ -23,7 +23,19 @@ public sealed class MeshOutline
     private int[] root = new int[64];
 
     /// <summary>Triangles per edge, by the edge's two vertices (lower index in the high half).</summary>
-    private readonly Dictionary<long, int> uses = new();
+    private readonly Dictionary<long, int> uses = new(new EdgeKeys());
+
+    /// <summary>
+    /// Hashes an edge's key with its bits mixed. The default hash of a long, its two halves xor-ed,
+    /// gives edges between neighbouring vertices (i, i + 1) a handful of values between them, and
+    /// the table of a mountain range's thousands of edges turned into a few long chains.
+    /// </summary>
+    private sealed class EdgeKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 
     /// <summary>Refills the outline from index triples into a mesh of <paramref name="vertexCount"/> vertices; degenerate and out-of-range triangles are left out.</summary>
     public void Build(ReadOnlySpan<int> triangles, int vertexCount)
