@@ -65,25 +65,29 @@ public sealed class SpriteTextures : IDisposable
         return SpriteRasterizer.Rasterize(sprite, scale, Margin, pooled);
     }
 
-    /// <summary>Sends RGBA rows (top first) to the GPU as a filtered texture.</summary>
+    /// <summary>
+    /// Sends RGBA rows (top first) to the GPU as a filtered texture; with <paramref name="mipmaps"/>
+    /// its smaller levels go with it, made here (<see cref="MipChain"/>) rather than by the driver.
+    /// </summary>
     public static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
     {
         Texture2D texture;
-        fixed (byte* data = rgba)
+        int levels = 1;
+        var pixels = mipmaps ? MipChain.Build(rgba, width, height, out levels) : rgba;
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else
