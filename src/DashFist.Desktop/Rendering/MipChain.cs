@@ -18,26 +18,35 @@ public static class MipChain
         return levels;
     }
 
-    /// <summary>RGBA rows (top first) of every level, the first being <paramref name="rgba"/> itself.</summary>
-    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    /// <summary>Bytes of RGBA a chain of every level takes, and how many levels that is.</summary>
+    public static int ChainBytes(int width, int height, out int levels)
     {
         levels = LevelCount(width, height);
-        long total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Half(w), h = Half(h)) total += 4L * w * h;
-        var chain = new byte[total];
+        int total = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Half(w), h = Half(h)) total += 4 * w * h;
+        return total;
+    }
+
+    /// <summary>
+    /// Writes RGBA rows (top first) of every level into <paramref name="chain"/> (<see cref="ChainBytes"/>
+    /// long), the first being <paramref name="rgba"/> itself. The caller owns the memory, so an
+    /// upload in play need not allocate.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = LevelCount(width, height);
         int pictureBytes = 4 * width * height;
-        Array.Copy(rgba, chain, pictureBytes);
+        rgba[..pictureBytes].CopyTo(chain);
         int from = 0, to = pictureBytes;
         for (int i = 1, w = width, h = height; i < levels; i++)
         {
             int w2 = Half(w), h2 = Half(h);
-            Shrink(chain.AsSpan(from, 4 * w * h), w, h, chain.AsSpan(to, 4 * w2 * h2), w2, h2);
+            Shrink(chain.Slice(from, 4 * w * h), w, h, chain.Slice(to, 4 * w2 * h2), w2, h2);
             from = to;
             to += 4 * w2 * h2;
             w = w2;
             h = h2;
         }
-        return chain;
     }
 
     private static int Half(int side) => Math.Max(1, side / 2);

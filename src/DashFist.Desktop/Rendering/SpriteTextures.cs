@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DashFist.Platform;
 using Raylib_cs;
 
@@ -73,18 +74,32 @@ public sealed class SpriteTextures : IDisposable
     {
         Texture2D texture;
         int levels = 1;
-        var pixels = mipmaps ? MipChain.Build(rgba, width, height, out levels) : rgba;
-        fixed (byte* data = pixels)
+        // The levels are written to native memory freed once they are up: no managed garbage in play.
+        byte* chain = null;
+        if (mipmaps)
         {
-            var image = new Image
+            int bytes = MipChain.ChainBytes(width, height, out levels);
+            chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+            MipChain.Build(rgba, width, height, new Span<byte>(chain, bytes));
+        }
+        try
+        {
+            fixed (byte* picture = rgba)
             {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+                var image = new Image
+                {
+                    Data = mipmaps ? chain : picture,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            if (chain != null) NativeMemory.Free(chain);
         }
         if (mipmaps)
         {

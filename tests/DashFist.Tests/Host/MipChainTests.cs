@@ -18,12 +18,12 @@ public class MipChainTests
     [InlineData(1, 1, 1)]
     public void Levels_go_down_to_one_texel_each_half_the_last(int width, int height, int levels)
     {
-        var chain = MipChain.Build(new byte[4 * width * height], width, height, out int count);
+        int bytes = MipChain.ChainBytes(width, height, out int count);
         Assert.Equal(levels, count);
         Assert.Equal(levels, MipChain.LevelCount(width, height));
         long expected = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) expected += 4L * w * h;
-        Assert.Equal(expected, chain.LongLength);
+        Assert.Equal(expected, bytes);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class MipChainTests
     {
         // 2 × 2: red, green / blue, clear.
         byte[] picture = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 0, 0, 0, 0];
-        var chain = MipChain.Build(picture, 2, 2, out int levels);
+        var chain = Chain(picture, 2, 2, out int levels);
         Assert.Equal(2, levels);
         Assert.Equal(picture, chain[..16]);
         // 255 / 4 = 63.75 and 765 / 4 = 191.25 round to the nearest.
@@ -43,11 +43,18 @@ public class MipChainTests
     {
         var flat = new byte[4 * 45 * 30];
         for (int i = 0; i < flat.Length; i += 4) (flat[i], flat[i + 1], flat[i + 2], flat[i + 3]) = (200, 120, 40, 255);
-        var chain = MipChain.Build(flat, 45, 30, out _);
+        var chain = Chain(flat, 45, 30, out _);
         for (int i = 0; i < chain.Length; i += 4) Assert.Equal((200, 120, 40, 255), (chain[i], chain[i + 1], chain[i + 2], chain[i + 3]));
 
         // 3 × 1 to 1 × 1 samples the middle texel's centre.
         byte[] row = [0, 0, 0, 0, 90, 90, 90, 90, 255, 255, 255, 255];
-        Assert.Equal(new byte[] { 90, 90, 90, 90 }, MipChain.Build(row, 3, 1, out _)[12..16]);
+        Assert.Equal(new byte[] { 90, 90, 90, 90 }, Chain(row, 3, 1, out _)[12..16]);
+    }
+
+    private static byte[] Chain(byte[] picture, int width, int height, out int levels)
+    {
+        var chain = new byte[MipChain.ChainBytes(width, height, out levels)];
+        MipChain.Build(picture, width, height, chain);
+        return chain;
     }
 }
