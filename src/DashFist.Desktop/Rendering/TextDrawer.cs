@@ -19,7 +19,12 @@ public sealed class TextDrawer
     private readonly HashSet<int> reportedMissing = new();
 
     private static readonly Vector2[] OutlineDirections = BuildDirections(12);
-    private static readonly Vector2[] CompassDirections = BuildCompass();
+    /// <summary>The eight compass points, for outlines too thin to need twelve.</summary>
+    private static readonly Vector2[] CompassDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     public TextDrawer(GameFonts fonts) => this.fonts = fonts;
 
@@ -44,34 +49,26 @@ public sealed class TextDrawer
         var outline = t.outlineColor;
         outline.a *= opacity * t.color.a;
         float r = t.outlineWidth * pixelScale;
-        int steps = r * batch.pixelScale > 1.5f ? OutlineDirections.Length : 8;
+        var directions = r * batch.pixelScale > 1.5f ? OutlineDirections : CompassDirections;
         // Atlas texels per screen pixel of this text.
         float texels = atlas.baseSize / (em * face.boxPerEm);
-        if (outlined && r * texels <= atlas.padding - 0.5f)
+        // An outline that stays inside each glyph's padding goes in one pass with the glyphs.
+        bool onePass = outlined && r * texels <= atlas.padding - 0.5f;
+        if (onePass)
         {
-            // The outline stays inside each glyph's padding: glyph and outline go in one pass.
-            batch.BeginOutline(texture.Id, outline, new Vector2(r * texels / texture.Width, r * texels / texture.Height),
-                steps == 8 ? CompassDirections : OutlineDirections);
-            var fillColor = t.color;
-            fillColor.a *= opacity;
-            DrawPass(t, face, atlas, texture.Id, texture.Width, texture.Height, rect, top, em, lineHeight,
-                Vector2.Zero, fillColor, fixedColor: false, opacity, batch);
-            batch.EndOutline();
-            return;
+            batch.BeginOutline(texture.Id, outline, new Vector2(r * texels / texture.Width, r * texels / texture.Height), directions);
         }
-        if (outlined)
+        else if (outlined)
         {
-            for (int d = 0; d < steps; d++)
-            {
-                var dir = steps == 8 ? Compass(d) : OutlineDirections[d];
+            for (int d = 0; d < directions.Length; d++)
                 DrawPass(t, face, atlas, texture.Id, texture.Width, texture.Height, rect, top, em, lineHeight,
-                    dir * r, outline, fixedColor: true, opacity, batch);
-            }
+                    directions[d] * r, outline, fixedColor: true, opacity, batch);
         }
         var fill = t.color;
         fill.a *= opacity;
         DrawPass(t, face, atlas, texture.Id, texture.Width, texture.Height, rect, top, em, lineHeight,
             Vector2.Zero, fill, fixedColor: false, opacity, batch);
+        if (onePass) batch.EndOutline();
     }
 
     private void DrawPass(UiText t, FontFace face, GlyphTable atlas, uint textureId, int texW, int texH, ScreenRect rect,
@@ -152,25 +149,6 @@ public sealed class TextDrawer
                 x += advance;
             }
         }
-    }
-
-    private static Vector2 Compass(int d) => d switch
-    {
-        0 => new Vector2(1, 0),
-        1 => new Vector2(-1, 0),
-        2 => new Vector2(0, 1),
-        3 => new Vector2(0, -1),
-        4 => new Vector2(0.7071f, 0.7071f),
-        5 => new Vector2(-0.7071f, 0.7071f),
-        6 => new Vector2(0.7071f, -0.7071f),
-        _ => new Vector2(-0.7071f, -0.7071f),
-    };
-
-    private static Vector2[] BuildCompass()
-    {
-        var dirs = new Vector2[8];
-        for (int i = 0; i < 8; i++) dirs[i] = Compass(i);
-        return dirs;
     }
 
     private static Vector2[] BuildDirections(int n)
