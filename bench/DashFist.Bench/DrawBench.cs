@@ -12,6 +12,10 @@ namespace DashFist.Bench;
 /// <item><c>draw</c>: the game with the autoplay bot, then an empty loop of the same window (same size,
 /// same flags), both as fast as they go; prints both frames/s and their ratio. The first
 /// <see cref="WarmupFrames"/> frames are not measured: the bot is fighting by then.</item>
+/// <item><c>draw-serial</c>: the same two windows with the software rasteriser on the drawing
+/// thread alone (<see cref="SerialRasteriser"/>): the processor time per frame is then the work
+/// of a frame, which moves little with the machine's load, where frames/s and the threads'
+/// time move with it. A hardware driver ignores the setting.</item>
 /// <item><c>startup</c>: real time from process start to the first frame on screen and the peak
 /// resident memory, median of a few starts, beside the empty loop's.</item>
 /// </list>
@@ -20,10 +24,14 @@ public static class DrawBench
 {
     public const string ChildCommand = "draw-child";
     private const int Seed = 7;
+    /// <summary>Midnight: stars and the moon, the busiest sky, the same in every run.</summary>
+    private const string TimeOfDay = "0.5";
+    /// <summary>The software rasteriser's (Mesa's llvmpipe) count of worker threads; 0 rasterises on the thread that draws.</summary>
+    private const string SerialRasteriser = "LP_NUM_THREADS";
     /// <summary>Frames before the measurement: the run's start and the fighter's meditation (seed 7), so what is measured is a fight.</summary>
     public const int WarmupFrames = 600;
 
-    public static bool IsWindowScenario(string name) => name is "draw" or "startup";
+    public static bool IsWindowScenario(string name) => name is "draw" or "draw-serial" or "startup";
 
     public static int Run(string name, int frames)
     {
@@ -32,17 +40,18 @@ public static class DrawBench
             Console.WriteLine($"{name}: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\").");
             return 0;
         }
-        return name == "draw" ? Draw(frames > 0 ? frames : 600) : Startup();
+        return name == "startup" ? Startup() : Draw(frames > 0 ? frames : 600, serial: name == "draw-serial");
     }
 
-    private static int Draw(int measured)
+    private static int Draw(int measured, bool serial)
     {
         int warmup = WarmupFrames, frames = warmup + measured;
-        var game = Child("game", frames, warmup);
-        var empty = Child("empty", frames, warmup);
+        var game = Child("game", frames, warmup, serial);
+        var empty = Child("empty", frames, warmup, serial);
         if (game == null || empty == null) return 1;
         double ratio = empty.fps > 0 ? game.fps / empty.fps : 0;
-        Console.WriteLine($"draw ({GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, seed {Seed}, autoplay, {game.frames} frames after {warmup} warm-up):");
+        string how = serial ? ", rasteriser on the drawing thread" : "";
+        Console.WriteLine($"{(serial ? "draw-serial" : "draw")} ({GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, seed {Seed}, time of day {TimeOfDay}, autoplay{how}, {game.frames} frames after {warmup} warm-up):");
         Console.WriteLine($"  game:       {game.fps,8:F1} frames/s  {game.cpuMs,7:F2} ms processor/frame  {game.bytesPerFrame:F1} managed bytes/frame  peak {game.peakKiB / 1024.0:F0} MiB (managed heap {game.managedKiB / 1024.0:F0} MiB at the end)");
         Console.WriteLine($"  empty loop: {empty.fps,8:F1} frames/s  {empty.cpuMs,7:F2} ms processor/frame  peak {empty.peakKiB / 1024.0:F0} MiB");
         Console.WriteLine($"  ratio game / empty: {ratio:F3} (1/{(ratio > 0 ? 1 / ratio : 0):F1}); processor time per frame, empty / game: {(game.cpuMs > 0 ? empty.cpuMs / game.cpuMs : 0):F3}");
@@ -78,7 +87,7 @@ public static class DrawBench
         string dataDir = Path.Combine(Path.GetTempPath(), $"dashfist-bench-{Environment.ProcessId}");
         try
         {
-            string[] args = ["--seed", Seed.ToString(CultureInfo.InvariantCulture), "--autoplay",
+            string[] args = ["--seed", Seed.ToString(CultureInfo.InvariantCulture), "--time", TimeOfDay, "--autoplay",
                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
             if (!HostOptions.TryParse(args, out var options, out string error))
             {
@@ -97,9 +106,10 @@ public static class DrawBench
 
     private sealed record Figures(double startup, int frames, double fps, double bytesPerFrame, double cpuMs, long peakKiB, long managedKiB);
 
-    private static Figures Child(string kind, int frames, int warmup)
+    private static Figures Child(string kind, int frames, int warmup, bool serial = false)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (serial) start.Environment[SerialRasteriser] = "0";
         // Started through the dotnet launcher the program's own path comes first.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(DrawBench).Assembly.Location);
         foreach (var a in new[] { ChildCommand, kind, frames.ToString(CultureInfo.InvariantCulture), warmup.ToString(CultureInfo.InvariantCulture) })

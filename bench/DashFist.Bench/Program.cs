@@ -27,7 +27,7 @@ for (int i = 0; i < chosen.Count; i++)
     }
     if (!scenarios.TryGetValue(name, out var scenario))
     {
-        Console.Error.WriteLine($"Unknown scenario '{name}'. Known: {string.Join(", ", scenarios.Keys)}, draw, startup, replay");
+        Console.Error.WriteLine($"Unknown scenario '{name}'. Known: {string.Join(", ", scenarios.Keys)}, draw, draw-serial, startup, replay");
         return 2;
     }
     BenchRunner.Run(name, scenario);
