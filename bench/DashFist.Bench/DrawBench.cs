@@ -24,7 +24,7 @@ public static class DrawBench
 {
     public const string ChildCommand = "draw-child";
     private const int Seed = 7;
-    /// <summary>Midnight: stars and the moon, the busiest sky, the same in every run.</summary>
+    /// <summary>Midnight: a starry sky, the same in every run.</summary>
     private const string TimeOfDay = "0.5";
     /// <summary>The software rasteriser's (Mesa's llvmpipe) count of worker threads; 0 rasterises on the thread that draws.</summary>
     private const string SerialRasteriser = "LP_NUM_THREADS";
